@@ -1,2 +1,0 @@
-// The engine's runtime keeps static state, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
