@@ -203,6 +203,8 @@ public class CheckConnectionSequenceTests
 
         Assert.False(second.Exists());
         Assert.True(f.Watchdog.Exists());
+        Assert.True(f.Watchdog.connectingUI.Exists());
+        Assert.True(f.Watchdog.retryPopup.Exists());
         Assert.Same(f.Watchdog, CheckConnection.Instance);
         Assert.Single(f.Runtime.Runtime.FindAll<CheckConnection>(includeInactive: true));
         f.Runtime.Advance(5.1f);
@@ -235,5 +237,24 @@ public class CheckConnectionSequenceTests
         f.Runtime.Time.Scale = 1f;
         f.Runtime.Advance(5.1f);
         Assert.Equal(2, f.Requests);
+    }
+
+    [Fact]
+    public void Watchdog_without_overlay_or_popup_warns_and_still_probes()
+    {
+        using var runtime = new Engine.Testing.TestRuntime();
+        var probe = new FakeProbeClient { Online = false };
+        CheckConnection watchdog = null!;
+        runtime.LoadScene(scene => watchdog = scene.Add<CheckConnection>(scene.Object("Bare")));
+        watchdog.ProbeClient = probe;
+        watchdog.Reachability = new FakeReachability();
+
+        runtime.Step();
+        runtime.Advance(2.1f);
+
+        Assert.Equal(2, runtime.Log.Count(l => l.Level == LogLevel.Warning));
+        Assert.DoesNotContain(runtime.Log, l => l.Level == LogLevel.Error);
+        Assert.Equal(3, probe.Requests.Count);
+        Assert.False(watchdog.isConnected);
     }
 }
