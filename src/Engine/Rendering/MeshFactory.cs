@@ -17,7 +17,7 @@ public static class MeshFactory
         Face(b, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ, h);
         Face(b, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h);
         Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        return b.Build();
+        return b.Build("Box");
     }
 
     /// <summary>A cube with edges of the given length.</summary>
@@ -36,7 +36,7 @@ public static class MeshFactory
         b.Vertex(new Vector3(h.X, 0, h.Z), Vector3.UnitY, new Vector2(1, 1));
         b.Vertex(new Vector3(h.X, 0, -h.Z), Vector3.UnitY, new Vector2(1, 0));
         b.Quad(i, i + 1, i + 2, i + 3);
-        return b.Build();
+        return b.Build("Plane");
     }
 
     /// <summary>A UV sphere; <paramref name="segments"/> slices around, half as many rings.</summary>
@@ -50,7 +50,7 @@ public static class MeshFactory
             float phi = MathF.PI * ring / rings;
             return (MathF.Cos(phi), MathF.Sin(phi), 0f);
         });
-        return b.Build();
+        return b.Build("Sphere");
     }
 
     /// <summary>A cylinder along Y of the given full height, with caps.</summary>
@@ -73,7 +73,7 @@ public static class MeshFactory
         }
         Cap(b, radius, h, segments, up: true);
         Cap(b, radius, -h, segments, up: false);
-        return b.Build();
+        return b.Build("Cylinder");
     }
 
     /// <summary>A cone along Y: base of the given radius at -height/2, apex at +height/2.</summary>
@@ -97,7 +97,7 @@ public static class MeshFactory
             b.Triangle(i, i + 1, i + 2);
         }
         Cap(b, radius, -h, segments, up: false);
-        return b.Build();
+        return b.Build("Cone");
     }
 
     /// <summary>A capsule along Y; <paramref name="height"/> is the full height including the round ends.</summary>
@@ -115,11 +115,11 @@ public static class MeshFactory
             float phi = MathF.PI * 0.5f * hemisphereRing / half;
             return (MathF.Cos(phi), MathF.Sin(phi), ring <= half ? body : -body);
         });
-        return b.Build();
+        return b.Build("Capsule");
     }
 
     /// <summary>One mesh made of copies of the given meshes, each moved by its transform (System.Numerics row-vector matrices).</summary>
-    public static Mesh Merge(params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts)
+    public static Mesh Merge(string name, params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts)
     {
         int vertices = 0, indices = 0;
         bool anyColors = false;
@@ -127,7 +127,7 @@ public static class MeshFactory
         {
             vertices += mesh.Vertices.Length;
             indices += mesh.Indices.Length;
-            anyColors |= mesh.Colors is not null;
+            anyColors |= mesh.Colors.Length > 0;
         }
         var b = new Builder(vertices, indices);
         if (anyColors)
@@ -145,7 +145,7 @@ public static class MeshFactory
                 var uv = i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero;
                 b.Vertex(Vector3.Transform(mesh.Vertices[i], transform), n, uv);
                 if (anyColors)
-                    b.SetLastColor(mesh.Colors is { } c && i < c.Length ? c[i] : White);
+                    b.SetLastColor(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
             }
             for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
             {
@@ -155,10 +155,8 @@ public static class MeshFactory
                     b.Triangle(offset + mesh.Indices[i], offset + mesh.Indices[i + 1], offset + mesh.Indices[i + 2]);
             }
         }
-        return b.Build();
+        return b.Build(name);
     }
-
-    private static Color White => new() { R = 1, G = 1, B = 1, A = 1 };
 
     private static (Vector3 Dir, float U) Around(float s, int segments)
     {
@@ -258,13 +256,18 @@ public static class MeshFactory
             Triangle(a, c, d);
         }
 
-        public Mesh Build() => new()
+        public Mesh Build(string name)
         {
-            Vertices = [.. positions],
-            Normals = [.. normals],
-            Uvs = [.. uvs],
-            Colors = colors is null ? null : [.. colors],
-            Indices = [.. triangles],
-        };
+            var mesh = new Mesh(name)
+            {
+                Vertices = [.. positions],
+                Normals = [.. normals],
+                Uvs = [.. uvs],
+                Colors = colors is null ? [] : [.. colors],
+                Indices = [.. triangles],
+            };
+            mesh.MarkChanged();
+            return mesh;
+        }
     }
 }

@@ -53,7 +53,7 @@ public class MeshFactoryTests
     {
         var box = MeshFactory.Box(1f);
         var turned = Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(10, 0, 0);
-        var merged = MeshFactory.Merge((box, Matrix4x4.Identity), (box, turned));
+        var merged = MeshFactory.Merge("merged", (box, Matrix4x4.Identity), (box, turned));
 
         Assert.Equal(box.Vertices.Length * 2, merged.Vertices.Length);
         Assert.Equal(box.Indices.Length * 2, merged.Indices.Length);
@@ -69,7 +69,7 @@ public class MeshFactoryTests
     [Fact]
     public void Merge_with_a_mirroring_transform_keeps_faces_outward()
     {
-        var mirrored = MeshFactory.Merge((MeshFactory.Box(1f), Matrix4x4.CreateScale(-1, 1, 1)));
+        var mirrored = MeshFactory.Merge("merged", (MeshFactory.Box(1f), Matrix4x4.CreateScale(-1, 1, 1)));
         for (int t = 0; t < mirrored.Indices.Length; t += 3)
         {
             var (a, b, c) = (mirrored.Vertices[mirrored.Indices[t]], mirrored.Vertices[mirrored.Indices[t + 1]], mirrored.Vertices[mirrored.Indices[t + 2]]);
