@@ -13,6 +13,7 @@ public sealed class NavGrid
 
     private bool[] _walkable = [];
     private int[] _region = [];
+    private byte[] _steps = [];
     private NavPathfinder? _pathfinder;
 
     /// <summary>Creates an unbaked grid with the given cell size and agent dimensions.</summary>
@@ -91,6 +92,7 @@ public sealed class NavGrid
         {
             _walkable = new bool[count];
             _region = new int[count];
+            _steps = new byte[count];
         }
 
         Array.Fill(_walkable, true);
@@ -99,6 +101,7 @@ public sealed class NavGrid
             MarkBlocker(blocker);
         }
 
+        ComputeSteps();
         LabelRegions();
         IsBaked = true;
         _pathfinder?.Resize(count);
@@ -243,6 +246,15 @@ public sealed class NavGrid
 
     internal int RegionOf(int x, int z) => _region[z * Width + x];
 
+    /// <summary>The allowed steps out of each cell, one bit per direction of <see cref="StepX"/> and <see cref="StepZ"/>.</summary>
+    internal byte[] Steps => _steps;
+
+    /// <summary>X offsets of the eight step directions: four straight, then four diagonal.</summary>
+    internal static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+
+    /// <summary>Z offsets of the eight step directions.</summary>
+    internal static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
+
     internal bool IsWalkableIndex(int index) => _walkable[index];
 
     internal int CellX(float worldX) => Math.Clamp((int)MathF.Floor((worldX - Origin.X) / CellSize), 0, Width - 1);
@@ -289,6 +301,29 @@ public sealed class NavGrid
         }
     }
 
+    private void ComputeSteps()
+    {
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int mask = 0;
+                if (_walkable[z * Width + x])
+                {
+                    for (int d = 0; d < 8; d++)
+                    {
+                        if (CanStep(x, z, StepX[d], StepZ[d]))
+                        {
+                            mask |= 1 << d;
+                        }
+                    }
+                }
+
+                _steps[z * Width + x] = (byte)mask;
+            }
+        }
+    }
+
     // Connected regions (8-neighbour, no corner cutting, like the search) let an unreachable destination be answered
     // without exploring the whole grid.
     private void LabelRegions()
@@ -310,22 +345,19 @@ public sealed class NavGrid
             {
                 int cell = stack.Pop();
                 WalkableCount++;
-                int cx = cell % Width, cz = cell / Width;
-                for (int dz = -1; dz <= 1; dz++)
+                int steps = _steps[cell];
+                for (int d = 0; d < 8; d++)
                 {
-                    for (int dx = -1; dx <= 1; dx++)
+                    if ((steps & (1 << d)) == 0)
                     {
-                        if ((dx == 0 && dz == 0) || !CanStep(cx, cz, dx, dz))
-                        {
-                            continue;
-                        }
+                        continue;
+                    }
 
-                        int n = (cz + dz) * Width + cx + dx;
-                        if (_region[n] < 0)
-                        {
-                            _region[n] = next;
-                            stack.Push(n);
-                        }
+                    int n = cell + StepZ[d] * Width + StepX[d];
+                    if (_region[n] < 0)
+                    {
+                        _region[n] = next;
+                        stack.Push(n);
                     }
                 }
             }

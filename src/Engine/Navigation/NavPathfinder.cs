@@ -5,17 +5,14 @@ namespace Engine.Navigation;
 /// <summary>A* over a <see cref="NavGrid"/> with reusable buffers, so a search allocates nothing once the buffers have grown.</summary>
 internal sealed class NavPathfinder
 {
-    private const float Diagonal = 1.41421356f;
+    // Integer step costs (1 and about the square root of 2, times 10) let the open list be a bucket queue.
+    private const int StraightCost = 10;
+    private const int DiagonalCost = 14;
 
     private readonly NavGrid _grid;
-    private float[] _cost = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
+    private readonly BucketQueue _queue = new(2 * DiagonalCost + 1);
+    private Node[] _nodes = [];
     private int _generation;
-    private int[] _heapCells = new int[256];
-    private float[] _heapKeys = new float[256];
-    private int _heapCount;
     private int[] _cells = new int[256];
 
     public NavPathfinder(NavGrid grid)
@@ -29,15 +26,12 @@ internal sealed class NavPathfinder
 
     public void Resize(int cellCount)
     {
-        if (_cost.Length == cellCount)
+        if (_nodes.Length == cellCount)
         {
             return;
         }
 
-        _cost = new float[cellCount];
-        _parent = new int[cellCount];
-        _seen = new int[cellCount];
-        _closed = new int[cellCount];
+        _nodes = new Node[cellCount];
         _generation = 0;
     }
 
@@ -87,68 +81,70 @@ internal sealed class NavPathfinder
         int goalIndex = gz * width + gx;
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _generation = 1;
         }
 
         int generation = _generation;
-        _heapCount = 0;
-        _cost[startIndex] = 0;
-        _parent[startIndex] = -1;
-        _seen[startIndex] = generation;
-        Push(startIndex, Heuristic(sx, sz, gx, gz));
+        int closedMark = -generation;
+        var nodes = _nodes;
+        var steps = grid.Steps;
+        Span<int> offsets = stackalloc int[8];
+        for (int d = 0; d < 8; d++)
+        {
+            offsets[d] = NavGrid.StepZ[d] * width + NavGrid.StepX[d];
+        }
+
+        _queue.Clear();
+        nodes[startIndex] = new Node { Cost = 0, Parent = -1, Mark = generation };
+        _queue.Push(startIndex, Heuristic(sx, sz, gx, gz));
         int expanded = 0;
 
-        while (_heapCount > 0)
+        while (_queue.Count > 0)
         {
-            int current = Pop();
-            if (_closed[current] == generation)
+            int current = _queue.Pop();
+            ref var node = ref nodes[current];
+            if (node.Mark == closedMark)
             {
                 continue;
             }
 
-            _closed[current] = generation;
+            node.Mark = closedMark;
             expanded++;
             if (current == goalIndex)
             {
                 break;
             }
 
-            int cx = current % width, cz = current / width;
-            float baseCost = _cost[current];
-            for (int dz = -1; dz <= 1; dz++)
+            int cz = current / width;
+            int cx = current - cz * width;
+            int baseCost = node.Cost;
+            int mask = steps[current];
+            for (int d = 0; d < 8; d++)
             {
-                for (int dx = -1; dx <= 1; dx++)
+                if ((mask & (1 << d)) == 0)
                 {
-                    if ((dx == 0 && dz == 0) || !grid.CanStep(cx, cz, dx, dz))
-                    {
-                        continue;
-                    }
-
-                    int next = current + dz * width + dx;
-                    if (_closed[next] == generation)
-                    {
-                        continue;
-                    }
-
-                    float cost = baseCost + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_seen[next] == generation && cost >= _cost[next])
-                    {
-                        continue;
-                    }
-
-                    _seen[next] = generation;
-                    _cost[next] = cost;
-                    _parent[next] = current;
-                    Push(next, cost + Heuristic(cx + dx, cz + dz, gx, gz));
+                    continue;
                 }
+
+                int next = current + offsets[d];
+                ref var neighbour = ref nodes[next];
+                int nextCost = baseCost + (d >= 4 ? DiagonalCost : StraightCost);
+                if (neighbour.Mark == closedMark || (neighbour.Mark == generation && nextCost >= neighbour.Cost))
+                {
+                    continue;
+                }
+
+                neighbour.Mark = generation;
+                neighbour.Cost = nextCost;
+                neighbour.Parent = current;
+                _queue.Push(next, nextCost + Heuristic(cx + NavGrid.StepX[d], cz + NavGrid.StepZ[d], gx, gz));
             }
         }
 
         LastExpanded = expanded;
         int count = 0;
-        for (int cell = goalIndex; cell >= 0; cell = _parent[cell])
+        for (int cell = goalIndex; cell >= 0; cell = nodes[cell].Parent)
         {
             if (count == _cells.Length)
             {
@@ -207,77 +203,20 @@ internal sealed class NavPathfinder
         }
     }
 
-    // Octile distance, nudged up a hair so ties favour cells nearer the goal.
-    private static float Heuristic(int x, int z, int gx, int gz)
+    // Octile distance in the same integer units as the step costs; it never overestimates, so paths stay shortest.
+    private static int Heuristic(int x, int z, int gx, int gz)
     {
         int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int min = Math.Min(dx, dz), max = Math.Max(dx, dz);
-        return (max - min + Diagonal * min) * 1.0001f;
+        return StraightCost * (max - min) + DiagonalCost * min;
     }
 
-    private void Push(int cell, float key)
+    private struct Node
     {
-        if (_heapCount == _heapCells.Length)
-        {
-            Array.Resize(ref _heapCells, _heapCount * 2);
-            Array.Resize(ref _heapKeys, _heapCount * 2);
-        }
+        public int Cost;
+        public int Parent;
 
-        int i = _heapCount++;
-        while (i > 0)
-        {
-            int parent = (i - 1) >> 1;
-            if (_heapKeys[parent] <= key)
-            {
-                break;
-            }
-
-            _heapCells[i] = _heapCells[parent];
-            _heapKeys[i] = _heapKeys[parent];
-            i = parent;
-        }
-
-        _heapCells[i] = cell;
-        _heapKeys[i] = key;
-    }
-
-    private int Pop()
-    {
-        int top = _heapCells[0];
-        int count = --_heapCount;
-        if (count == 0)
-        {
-            return top;
-        }
-
-        int cell = _heapCells[count];
-        float key = _heapKeys[count];
-        int i = 0;
-        while (true)
-        {
-            int child = 2 * i + 1;
-            if (child >= count)
-            {
-                break;
-            }
-
-            if (child + 1 < count && _heapKeys[child + 1] < _heapKeys[child])
-            {
-                child++;
-            }
-
-            if (_heapKeys[child] >= key)
-            {
-                break;
-            }
-
-            _heapCells[i] = _heapCells[child];
-            _heapKeys[i] = _heapKeys[child];
-            i = child;
-        }
-
-        _heapCells[i] = cell;
-        _heapKeys[i] = key;
-        return top;
+        // The search generation when seen; its negative once closed. Generations spare clearing the nodes per search.
+        public int Mark;
     }
 }
