@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Maths;
 using BenchmarkDotNet.Attributes;
 using Engine.Navigation;
 
@@ -36,7 +37,7 @@ public class NavBenchmarks
         for (int i = 0; i < Cells; i++)
         {
             float x = (float)random.NextDouble() * size, z = (float)random.NextDouble() * size;
-            blockers.Add(new Bounds(new Vector3(x, 1, z), new Vector3(0.6f, 2, 0.6f)));
+            blockers.Add(new Bounds(new Vector3(x, 1, z), new Vector3(0.3f, 1, 0.3f)));
         }
 
         // A closed pen in the far corner for the unreachable case.

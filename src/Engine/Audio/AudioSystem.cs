@@ -1,0 +1,147 @@
+namespace Engine.Audio;
+
+/// <summary>One sounding clip of a source.</summary>
+public sealed class Voice
+{
+    internal Voice(long id, AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        Id = id;
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Loop = loop;
+        OneShot = oneShot;
+    }
+
+    /// <summary>A number unique within the runtime.</summary>
+    public long Id { get; }
+
+    /// <summary>The source that plays it.</summary>
+    public AudioSource Source { get; }
+
+    /// <summary>The clip.</summary>
+    public AudioClip Clip { get; }
+
+    /// <summary>The one-shot's volume factor, 1 for the main clip.</summary>
+    public float VolumeScale { get; }
+
+    /// <summary>Whether it repeats.</summary>
+    public bool Loop { get; }
+
+    /// <summary>Whether it came from PlayOneShot.</summary>
+    public bool OneShot { get; }
+
+    /// <summary>Seconds of the clip played so far.</summary>
+    public float Position { get; internal set; }
+
+    /// <summary>The volume to output now.</summary>
+    public float Volume => Source.Volume * VolumeScale;
+
+    /// <summary>The pitch to output now.</summary>
+    public float Pitch => Source.Pitch;
+
+    /// <summary>Whether it has ended or was stopped.</summary>
+    public bool Ended { get; internal set; }
+}
+
+/// <summary>
+/// The audio model: which clips sound, advanced in real time by their pitch. Output backends mirror the voices;
+/// without one, the game behaves the same, silently.
+/// </summary>
+public sealed class AudioSystem
+{
+    private readonly Runtime _runtime;
+    private readonly List<Voice> _voices = new();
+    private long _nextId;
+
+    internal AudioSystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Raised when a voice starts.</summary>
+    public event Action<Voice>? VoiceStarted;
+
+    /// <summary>Raised when a voice ends or is stopped.</summary>
+    public event Action<Voice>? VoiceEnded;
+
+    /// <summary>The voices sounding now.</summary>
+    public IReadOnlyList<Voice> Voices => _voices;
+
+    internal Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        var voice = new Voice(++_nextId, source, clip, volumeScale, loop, oneShot);
+        _voices.Add(voice);
+        VoiceStarted?.Invoke(voice);
+        return voice;
+    }
+
+    internal void Stop(Voice voice)
+    {
+        if (!voice.Ended && _voices.Remove(voice))
+        {
+            voice.Ended = true;
+            VoiceEnded?.Invoke(voice);
+        }
+    }
+
+    internal void StopAllOf(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (_voices[i].Source == source)
+            {
+                Stop(_voices[i]);
+            }
+        }
+    }
+
+    internal bool IsPlaying(AudioSource source)
+    {
+        foreach (Voice v in _voices)
+        {
+            if (v.Source == source)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Stops every voice.</summary>
+    public void StopAll()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            Stop(_voices[i]);
+        }
+    }
+
+    internal void Frame()
+    {
+        float dt = _runtime.Time.RealDeltaTime;
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            Voice v = _voices[i];
+            if (!v.Source.Exists())
+            {
+                Stop(v);
+                continue;
+            }
+
+            v.Position += dt * MathF.Abs(v.Pitch);
+            float length = v.Clip.Length;
+            if (v.Position < length)
+            {
+                continue;
+            }
+
+            if (v.Loop && length > 0f)
+            {
+                v.Position %= length;
+            }
+            else
+            {
+                Stop(v);
+            }
+        }
+    }
+}

@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Reflection;
+using Engine.Physics;
+using Engine.Time;
+
+namespace Engine;
+
+/// <summary>A component with an on/off flag and the engine's lifecycle steps.</summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal readonly int[] Slots = { -1, -1, -1, -1 };
+
+    internal bool Created;
+    internal bool Started;
+    internal bool SwitchedOn;
+    internal bool PendingStart;
+    internal Hooks HookMask;
+
+    /// <summary>Whether the component is switched on.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (Object.IsRegistered)
+            {
+                Runtime.RefreshBehaviour(this);
+            }
+        }
+    }
+
+    /// <summary>Whether the component is on and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
+
+    /// <summary>Creation step: once, when the object is first active (after the whole scene or copy is built).</summary>
+    protected internal virtual void OnCreated()
+    {
+    }
+
+    /// <summary>First-frame step: once, in the first frame the component is on.</summary>
+    protected internal virtual void OnFirstFrame()
+    {
+    }
+
+    /// <summary>Per-frame step.</summary>
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    /// <summary>Physics step, every fixed step of scaled time.</summary>
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    /// <summary>Late step after sequences, for camera work.</summary>
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    /// <summary>Called when the component becomes on and active.</summary>
+    protected internal virtual void OnSwitchedOn()
+    {
+    }
+
+    /// <summary>Called when the component stops being on and active.</summary>
+    protected internal virtual void OnSwitchedOff()
+    {
+    }
+
+    /// <summary>Called once when the component or its object is destroyed.</summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
+    /// <summary>Called when the app is paused or resumed.</summary>
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    /// <summary>Called when a contact with another collider begins.</summary>
+    protected internal virtual void OnContactBegin(Contact contact)
+    {
+    }
+
+    /// <summary>Called every physics step while a contact continues, from the step after it began.</summary>
+    protected internal virtual void OnContactStay(Contact contact)
+    {
+    }
+
+    /// <summary>Called when a contact ends.</summary>
+    protected internal virtual void OnContactEnd(Contact contact)
+    {
+    }
+
+    /// <summary>Called when a collider enters a trigger volume of this object (or this object enters one).</summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>Starts a timed sequence on this component; it runs at once up to its first wait.</summary>
+    public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
+
+    /// <summary>Stops one sequence of this component.</summary>
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence is not null && sequence.Owner == this)
+        {
+            sequence.Stop();
+        }
+    }
+
+    /// <summary>Stops every sequence of this component.</summary>
+    public void StopAllSequences() => Runtime.Sequences.StopAll(this);
+
+    /// <summary>Calls a parameterless method of this component by name after a delay of scaled time.</summary>
+    public void Invoke(string methodName, float delay) => Runtime.TimedCalls.Schedule(this, methodName, delay);
+
+    /// <summary>Cancels every pending timed call of this component.</summary>
+    public void CancelInvoke() => Runtime.TimedCalls.Cancel(this, null);
+
+    /// <summary>Cancels the pending timed calls of one method.</summary>
+    public void CancelInvoke(string methodName) => Runtime.TimedCalls.Cancel(this, methodName);
+
+    /// <summary>Whether a timed call of the method is pending.</summary>
+    public bool IsInvoking(string methodName) => Runtime.TimedCalls.IsPending(this, methodName);
+
+    [Flags]
+    internal enum Hooks
+    {
+        None = 0,
+        FirstFrame = 1,
+        Frame = 2,
+        PhysicsStep = 4,
+        LateFrame = 8,
+        AppPause = 16,
+    }
+
+    private static readonly Dictionary<Type, Hooks> s_hookCache = new();
+
+    internal static Hooks HooksOf(Type type)
+    {
+        lock (s_hookCache)
+        {
+            if (s_hookCache.TryGetValue(type, out Hooks cached))
+            {
+                return cached;
+            }
+
+            Hooks hooks = Hooks.None;
+            if (Overrides(type, nameof(OnFirstFrame)))
+            {
+                hooks |= Hooks.FirstFrame;
+            }
+
+            if (Overrides(type, nameof(OnFrame)))
+            {
+                hooks |= Hooks.Frame;
+            }
+
+            if (Overrides(type, nameof(OnPhysicsStep)))
+            {
+                hooks |= Hooks.PhysicsStep;
+            }
+
+            if (Overrides(type, nameof(OnLateFrame)))
+            {
+                hooks |= Hooks.LateFrame;
+            }
+
+            if (Overrides(type, nameof(OnAppPause)))
+            {
+                hooks |= Hooks.AppPause;
+            }
+
+            s_hookCache[type] = hooks;
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return method is not null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;
+    }
+}

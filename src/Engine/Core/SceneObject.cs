@@ -1,0 +1,331 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>An object of a scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    /// <summary>Creates an empty object in the current runtime's scene.</summary>
+    public SceneObject(string name = "Object")
+        : this(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: false)
+    {
+    }
+
+    internal SceneObject(string name, Runtime runtime, bool template)
+    {
+        Name = name;
+        Runtime = runtime;
+        IsTemplate = template;
+        Transform = new Transform();
+        Transform.Attach(this);
+        _components.Add(Transform);
+        if (!template)
+        {
+            runtime.Register(this);
+        }
+    }
+
+    /// <summary>The object's name.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The object's tag.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The object's physics and ray layer, 0 to 31.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The runtime the object lives in.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Whether this object is a template that lives outside the scene.</summary>
+    public bool IsTemplate { get; }
+
+    /// <summary>Whether the object was destroyed.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Whether the object survives scene loads.</summary>
+    public bool KeptAcrossLoads { get; internal set; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Whether the object and every parent are active.</summary>
+    public bool ActiveInHierarchy { get; internal set; }
+
+    /// <summary>Every component, the transform first.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    internal bool IsRegistered => !IsTemplate && !IsDestroyed;
+
+    /// <summary>Switches the object on or off; children follow through the hierarchy.</summary>
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+        {
+            return;
+        }
+
+        _activeSelf = active;
+        if (IsRegistered)
+        {
+            Runtime.RefreshActivity(this);
+        }
+    }
+
+    /// <summary>Whether the tag equals the given one.</summary>
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>Adds a component of type T.</summary>
+    public T AddComponent<T>()
+        where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    /// <summary>Adds a component of a type known at run time.</summary>
+    public Component AddComponent(Type type)
+    {
+        var component = (Component)(Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new InvalidOperationException($"Cannot create {type}."));
+        AttachComponent(component);
+        return component;
+    }
+
+    internal void AttachComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+        if (component is Behaviour behaviour)
+        {
+            behaviour.HookMask = Behaviour.HooksOf(behaviour.GetType());
+            if (IsRegistered)
+            {
+                Runtime.ComponentAdded(behaviour);
+            }
+        }
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>The first component of type T, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (Component c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Looks up the first component of type T.</summary>
+    public bool TryGetComponent<T>(out T component)
+        where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    /// <summary>Every component of type T on this object.</summary>
+    public List<T> GetComponents<T>()
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or its children, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && !IsTemplate)
+        {
+            return null;
+        }
+
+        T? own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            SceneObject child = Transform.GetChild(i).Object;
+            if (!includeInactive && !child.ActiveSelf)
+            {
+                continue;
+            }
+
+            T? found = child.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object and its children, depth first.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+        where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return;
+        }
+
+        foreach (Component c in _components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                list.Add(match);
+            }
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).Object.CollectInChildren(list, includeInactive);
+        }
+    }
+
+    /// <summary>The first component of type T on this object or its parents, nearest first.</summary>
+    public T? GetComponentInParent<T>()
+        where T : class
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            T? found = t.Object.GetComponent<T>();
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void OnParentChanged()
+    {
+        if (IsRegistered)
+        {
+            Runtime.RefreshActivity(this);
+        }
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        foreach (Component c in _components)
+        {
+            c.IsDestroyed = true;
+        }
+    }
+
+    /// <summary>An object template: lives outside the scene and is never updated; its copies are live objects.</summary>
+    public static SceneObject CreateTemplate(string name) =>
+        new(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: true);
+
+    /// <summary>Deep-copies an object tree; the copy is named after the source plus "(Clone)".</summary>
+    public static SceneObject Copy(SceneObject original, Transform? parent = null) =>
+        original.Runtime.Copier.Copy(original, parent, null, null);
+
+    /// <summary>Deep-copies an object tree and places the copy at a world pose.</summary>
+    public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        original.Runtime.Copier.Copy(original, parent, position, rotation);
+
+    /// <summary>Deep-copies the object of a component and returns the same component in the copy.</summary>
+    public static T Copy<T>(T original, Transform? parent = null)
+        where T : Component =>
+        (T)original.Runtime.Copier.CopyComponent(original, parent, null, null);
+
+    /// <summary>Deep-copies the object of a component at a world pose and returns the same component in the copy.</summary>
+    public static T Copy<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
+        where T : Component =>
+        (T)original.Runtime.Copier.CopyComponent(original, parent, position, rotation);
+
+    /// <summary>Destroys an object and its children at the end of the frame, or after a delay of scaled time.</summary>
+    public static void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj.Exists())
+        {
+            obj!.Runtime.RequestDestroy(obj, null, delay);
+        }
+    }
+
+    /// <summary>Destroys a component at the end of the frame, or after a delay of scaled time.</summary>
+    public static void Destroy(Component? component, float delay = 0f)
+    {
+        if (component is Transform transform)
+        {
+            Destroy(transform.Object, delay);
+            return;
+        }
+
+        if (component.Exists())
+        {
+            component!.Runtime.RequestDestroy(component.Object, component, delay);
+        }
+    }
+
+    /// <summary>Destroys an object and its children at once.</summary>
+    public static void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj.Exists())
+        {
+            obj!.Runtime.DestroyNow(obj);
+        }
+    }
+
+    /// <summary>Destroys a component at once.</summary>
+    public static void DestroyImmediate(Component? component)
+    {
+        if (component.Exists())
+        {
+            component!.Runtime.DestroyComponentNow(component);
+        }
+    }
+
+    /// <summary>Keeps a root object (and its children) across scene loads.</summary>
+    public static void KeepAcrossLoads(SceneObject obj)
+    {
+        Transform root = obj.Transform.Root;
+        root.Object.KeptAcrossLoads = true;
+    }
+
+    /// <summary>The first component of type T on an active object of the current runtime, or null.</summary>
+    public static T? FindFirst<T>()
+        where T : class => Runtime.Current?.FindFirst<T>();
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}

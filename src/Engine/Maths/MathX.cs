@@ -1,0 +1,77 @@
+namespace Engine.Maths;
+
+/// <summary>Scalar helpers the game's tuning code relies on.</summary>
+public static class MathX
+{
+    /// <summary>Degrees to radians factor.</summary>
+    public const float Deg2Rad = MathF.PI / 180f;
+
+    /// <summary>Radians to degrees factor.</summary>
+    public const float Rad2Deg = 180f / MathF.PI;
+
+    /// <summary>Clamps a value to [0, 1].</summary>
+    public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
+
+    /// <summary>Linear interpolation with the factor clamped to [0, 1].</summary>
+    public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
+
+    /// <summary>Moves a value toward a target by at most maxDelta.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (MathF.Abs(target - current) <= maxDelta)
+        {
+            return target;
+        }
+
+        return current + MathF.Sign(target - current) * maxDelta;
+    }
+
+    /// <summary>Wraps an angle in degrees into [0, 360).</summary>
+    public static float WrapDegrees(float degrees)
+    {
+        float wrapped = degrees % 360f;
+        if (wrapped < 0f)
+        {
+            wrapped += 360f;
+        }
+
+        return wrapped >= 360f ? 0f : wrapped;
+    }
+
+    /// <summary>Shortest signed difference from one angle to another, in degrees within (-180, 180].</summary>
+    public static float DeltaAngle(float current, float target)
+    {
+        float delta = WrapDegrees(target - current);
+        return delta > 180f ? delta - 360f : delta;
+    }
+
+    /// <summary>
+    /// Critically damped smoothing toward a target; keeps its rate in <paramref name="velocity"/> between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float originalTarget = target;
+        float maxChange = maxSpeed * smoothTime;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        target = current - change;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * exp;
+        float output = target + (change + temp) * exp;
+        if (originalTarget - current > 0f == output > originalTarget)
+        {
+            output = originalTarget;
+            velocity = (output - originalTarget) / deltaTime;
+        }
+
+        return output;
+    }
+
+    /// <summary>Whether two floats are equal within a small relative tolerance.</summary>
+    public static bool Approximately(float a, float b) =>
+        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
+}

@@ -1,0 +1,113 @@
+namespace Engine.Rendering;
+
+/// <summary>How a surface is drawn: a shader by name, a main colour, keywords and named colour and float properties.</summary>
+public sealed class Material
+{
+    /// <summary>The colour property that holds the emission colour.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>The keyword that switches emission on.</summary>
+    public const string EmissionKeyword = "_EMISSION";
+
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+
+    /// <summary>A material drawn with the named shader ("Lit" by default).</summary>
+    public Material(string shader = "Lit") => Shader = shader;
+
+    /// <summary>A copy of another material, as used for per-renderer instances.</summary>
+    public Material(Material source)
+    {
+        Shader = source.Shader;
+        Name = source.Name;
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        foreach ((string k, Color v) in source._colors)
+        {
+            _colors[k] = v;
+        }
+
+        foreach ((string k, float v) in source._floats)
+        {
+            _floats[k] = v;
+        }
+
+        _keywords.UnionWith(source._keywords);
+    }
+
+    /// <summary>The shader's name: "Lit", "Unlit", "Highlight", "Transparent" or a full-screen shader.</summary>
+    public string Shader { get; set; }
+
+    /// <summary>The material's name.</summary>
+    public string Name { get; set; } = "Material";
+
+    /// <summary>The main colour.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>An optional texture drawn on the surface.</summary>
+    public UI.Sprite? MainTexture { get; set; }
+
+    /// <summary>Counts changes, for backends that cache uniforms.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The emission colour, held as the "_EmissionColor" property.</summary>
+    public Color EmissionColor
+    {
+        get => GetColor(EmissionColorProperty);
+        set => SetColor(EmissionColorProperty, value);
+    }
+
+    /// <summary>Whether emission is switched on and its colour is not black.</summary>
+    public bool Emits => IsKeywordEnabled(EmissionKeyword);
+
+    /// <summary>Sets a named colour property.</summary>
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
+
+    /// <summary>A named colour property; black when unset.</summary>
+    public Color GetColor(string name) => _colors.TryGetValue(name, out Color c) ? c : Color.Black;
+
+    /// <summary>Whether a named colour property is set.</summary>
+    public bool HasColor(string name) => _colors.ContainsKey(name);
+
+    /// <summary>Sets a named float property.</summary>
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
+
+    /// <summary>A named float property; 0 when unset.</summary>
+    public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
+
+    /// <summary>Whether a named float property is set.</summary>
+    public bool HasFloat(string name) => _floats.ContainsKey(name);
+
+    /// <summary>Switches a keyword on.</summary>
+    public void EnableKeyword(string keyword)
+    {
+        if (_keywords.Add(keyword))
+        {
+            Version++;
+        }
+    }
+
+    /// <summary>Switches a keyword off.</summary>
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword))
+        {
+            Version++;
+        }
+    }
+
+    /// <summary>Whether a keyword is on.</summary>
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <inheritdoc />
+    public override string ToString() => $"{Name} ({Shader})";
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Scenes;
+
+/// <summary>Writes a scene's data: objects, their places and their components with field values.</summary>
+public sealed class SceneBuilder
+{
+    internal SceneBuilder(Runtime runtime) => Runtime = runtime;
+
+    /// <summary>The runtime the scene is built in.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>Creates an object, optionally under a parent, at a local position, Euler rotation and scale.</summary>
+    public SceneObject Object(string name, SceneObject? parent = null, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
+    {
+        var obj = new SceneObject(name, Runtime, template: false);
+        Place(obj, parent, position, euler, scale);
+        return obj;
+    }
+
+    /// <summary>Creates an object template that lives outside the scene; copies of it are live objects.</summary>
+    public SceneObject Template(string name, SceneObject? parent = null, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
+    {
+        var obj = new SceneObject(name, Runtime, template: true);
+        Place(obj, parent, position, euler, scale);
+        return obj;
+    }
+
+    /// <summary>Creates an object under a template (or a scene object) and places it like <see cref="Object"/>.</summary>
+    public SceneObject Child(SceneObject parent, string name, Vector3? position = null, Vector3? euler = null, Vector3? scale = null) =>
+        parent.IsTemplate ? Template(name, parent, position, euler, scale) : Object(name, parent, position, euler, scale);
+
+    /// <summary>Adds a component and sets its scene-data fields.</summary>
+    public T Add<T>(SceneObject obj, Action<T>? set = null)
+        where T : Component, new()
+    {
+        T component = obj.AddComponent<T>();
+        set?.Invoke(component);
+        return component;
+    }
+
+    private static void Place(SceneObject obj, SceneObject? parent, Vector3? position, Vector3? euler, Vector3? scale)
+    {
+        if (parent is not null)
+        {
+            obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        }
+
+        obj.Transform.LocalPosition = position ?? Vector3.Zero;
+        obj.Transform.LocalRotation = euler is Vector3 e ? Rotation.Euler(e) : Quaternion.Identity;
+        obj.Transform.LocalScale = scale ?? Vector3.One;
+    }
+}

@@ -1,0 +1,102 @@
+using Engine.Diagnostics;
+
+namespace Engine.Scenes;
+
+/// <summary>Loads scenes by name or index; a load takes effect at the end of the frame.</summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private int _pending = -1;
+
+    internal SceneManager(Runtime runtime, SceneList list)
+    {
+        _runtime = runtime;
+        List = list;
+    }
+
+    /// <summary>The scene list.</summary>
+    public SceneList List { get; }
+
+    /// <summary>The name of the active scene, or "" before the first load.</summary>
+    public string ActiveName => ActiveIndex >= 0 ? List.NameAt(ActiveIndex) : string.Empty;
+
+    /// <summary>The index of the active scene, or -1 before the first load.</summary>
+    public int ActiveIndex { get; private set; } = -1;
+
+    /// <summary>How many scene loads have completed.</summary>
+    public int LoadCount { get; private set; }
+
+    /// <summary>Whether a load waits for the end of the frame.</summary>
+    public bool LoadPending => _pending >= 0;
+
+    /// <summary>Asks for a scene by name; unknown names are logged and ignored.</summary>
+    public void Load(string name)
+    {
+        int index = List.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Warning($"Scene '{name}' is not in the scene list; staying in '{ActiveName}'.");
+            return;
+        }
+
+        _pending = index;
+    }
+
+    /// <summary>Asks for a scene by its place in the scene list; bad indices are logged and ignored.</summary>
+    public void Load(int index)
+    {
+        if (index < 0 || index >= List.Count)
+        {
+            Log.Warning($"Scene index {index} is outside the scene list; staying in '{ActiveName}'.");
+            return;
+        }
+
+        _pending = index;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (the host's first scene, tests).</summary>
+    public void LoadNow(string name)
+    {
+        int index = List.IndexOf(name);
+        if (index < 0)
+        {
+            throw new ArgumentException($"Scene '{name}' is not in the scene list.", nameof(name));
+        }
+
+        _pending = -1;
+        Build(index);
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (_pending < 0)
+        {
+            return;
+        }
+
+        int index = _pending;
+        _pending = -1;
+        Build(index);
+    }
+
+    private void Build(int index)
+    {
+        _runtime.UnloadScene();
+        ActiveIndex = index;
+        _runtime.BeginBatch();
+        try
+        {
+            List.BuilderAt(index)(new SceneBuilder(_runtime));
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Building scene '{List.NameAt(index)}' failed: {e}");
+        }
+        finally
+        {
+            _runtime.EndBatch();
+        }
+
+        LoadCount++;
+    }
+}

@@ -1,0 +1,159 @@
+using System.Text.Json;
+using Engine.Diagnostics;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Integers under text keys, written through at once to a JSON file, atomically (temporary file, flush, rename).
+/// A damaged file is moved aside and reported; whatever could be read from it is kept.
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>The environment variable that moves the data folder (tests, portable installs).</summary>
+    public const string DataFolderVariable = "QUILLOMAR_DATA_DIR";
+
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly string? _path;
+
+    /// <summary>A store over a file; null keeps the values in memory only.</summary>
+    public PreferenceStore(string? path)
+    {
+        _path = path;
+        if (path is not null)
+        {
+            Load(path);
+        }
+    }
+
+    /// <summary>The file the store writes, or null.</summary>
+    public string? FilePath => _path;
+
+    /// <summary>The default file: $QUILLOMAR_DATA_DIR, else $XDG_DATA_HOME/quillomar, else ~/.local/share/quillomar.</summary>
+    public static string DefaultPath()
+    {
+        string? folder = Environment.GetEnvironmentVariable(DataFolderVariable);
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            string? dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (string.IsNullOrWhiteSpace(dataHome) || !Path.IsPathRooted(dataHome))
+            {
+                dataHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            }
+
+            folder = Path.Combine(dataHome, "quillomar");
+        }
+
+        return Path.Combine(folder, "preferences.json");
+    }
+
+    /// <summary>The integer under a key, or the default when absent.</summary>
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    /// <summary>Stores an integer under a key and writes the file.</summary>
+    public void SetInt(string key, int value)
+    {
+        _values[key] = value;
+        Save();
+    }
+
+    /// <summary>Whether a value is stored under a key.</summary>
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Removes a key and writes the file.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Writes the values to the file; failures are logged and the values kept in memory.</summary>
+    public void Save()
+    {
+        if (_path is null)
+        {
+            return;
+        }
+
+        string temp = _path + ".tmp";
+        try
+        {
+            string? folder = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences could not be saved to {_path}: {e.Message}");
+        }
+    }
+
+    private void Load(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        bool damaged = false;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                damaged = true;
+            }
+            else
+            {
+                foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
+                {
+                    if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int value))
+                    {
+                        _values[entry.Name] = value;
+                    }
+                    else
+                    {
+                        damaged = true;
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            damaged = true;
+        }
+
+        if (damaged)
+        {
+            KeepAside(path);
+        }
+    }
+
+    private void KeepAside(string path)
+    {
+        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            Log.Warning($"Preferences file {path} is damaged; kept a copy at {aside} and went on with {_values.Count} readable value(s).");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences file {path} is damaged and could not be copied aside ({e.Message}); went on with {_values.Count} readable value(s).");
+        }
+
+        // Rewrite the file from what could be read so the next write does not fail on the damage again.
+        Save();
+    }
+}

@@ -1,0 +1,117 @@
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Scenes;
+using Engine.Storage;
+using Engine.Time;
+
+namespace Engine.Testing;
+
+/// <summary>
+/// A headless runtime for tests: a manual clock, scripted input and a preference file in a fresh temporary folder.
+/// Disposing it destroys every object, so static references to them count as absent afterwards.
+/// </summary>
+public sealed class TestRuntime : IDisposable
+{
+    private readonly string _folder;
+    private readonly bool _ownsFolder;
+
+    /// <summary>Creates a test runtime; pass a preference file to share one between runs (a restart).</summary>
+    public TestRuntime(string? prefsPath = null, int randomSeed = 1234, SceneList? scenes = null)
+    {
+        Diagnostics.Log.Clear();
+        Diagnostics.Log.ToConsole = false;
+        if (prefsPath is null)
+        {
+            _folder = Path.Combine(Path.GetTempPath(), "quillomar-tests", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(_folder);
+            _ownsFolder = true;
+            prefsPath = Path.Combine(_folder, "preferences.json");
+        }
+        else
+        {
+            _folder = Path.GetDirectoryName(prefsPath) ?? ".";
+        }
+
+        PrefsPath = prefsPath;
+        Runtime = new Runtime(Clock, Input, new PreferenceStore(prefsPath), scenes ?? new SceneList(), randomSeed);
+    }
+
+    /// <summary>The runtime under test.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The clock that frames advance.</summary>
+    public ManualClock Clock { get; } = new();
+
+    /// <summary>The input script.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    /// <summary>The preference file.</summary>
+    public string PrefsPath { get; }
+
+    /// <summary>Shorthand for the runtime's time.</summary>
+    public GameTime Time => Runtime.Time;
+
+    /// <summary>The log lines written so far.</summary>
+    public IReadOnlyList<LogLine> Log => Diagnostics.Log.Lines;
+
+    /// <summary>Steps frames of the given real length each.</summary>
+    public void Step(int frames = 1, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(dt);
+            Runtime.Frame();
+        }
+    }
+
+    /// <summary>Steps frames until the given real seconds have passed.</summary>
+    public void Advance(float seconds, float dt = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(seconds / dt - 1e-4);
+        Step(Math.Max(frames, 0), dt);
+    }
+
+    /// <summary>Steps frames until a condition holds or a real-time budget runs out; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        for (float t = 0f; t <= maxSeconds; t += dt)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step(1, dt);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Adds a scene built by the given code to the list and loads it at once.</summary>
+    public void LoadScene(Action<SceneBuilder> build, string name = "Test")
+    {
+        if (Runtime.Scenes.List.IndexOf(name) < 0)
+        {
+            Runtime.Scenes.List.Add(name, build);
+        }
+
+        Runtime.Scenes.LoadNow(name);
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Diagnostics.Log.ToConsole = true;
+        if (_ownsFolder)
+        {
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

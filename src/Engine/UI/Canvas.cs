@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>The root of a UI tree, laid out at a reference resolution and scaled to the window.</summary>
+public sealed class Canvas : Behaviour
+{
+    /// <summary>The size the UI is designed at.</summary>
+    public Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    /// <summary>Canvases with a higher order draw on top and take clicks first.</summary>
+    public int SortOrder;
+
+    /// <summary>Pixels per reference unit for a window size, the smaller of the two axis ratios.</summary>
+    public float ScaleFor(Vector2 screen) =>
+        MathF.Max(0.0001f, MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y));
+
+    /// <summary>The canvas rectangle in window pixels (the whole window).</summary>
+    public UiRectangle ScreenRect(Vector2 screen) => new(0f, 0f, screen.X, screen.Y);
+}
+
+/// <summary>A rectangle in window pixels, origin top left.</summary>
+public readonly record struct UiRectangle(float X, float Y, float Width, float Height)
+{
+    /// <summary>Whether a point lies inside.</summary>
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>The centre point.</summary>
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+}

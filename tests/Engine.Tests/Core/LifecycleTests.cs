@@ -1,0 +1,190 @@
+using System.Collections;
+using Engine;
+using Engine.Scenes;
+using Engine.Testing;
+using Engine.Time;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Id = "";
+
+        protected internal override void OnCreated() => Calls.Add($"{Id}.created");
+
+        protected internal override void OnSwitchedOn() => Calls.Add($"{Id}.on");
+
+        protected internal override void OnFirstFrame() => Calls.Add($"{Id}.first");
+
+        protected internal override void OnFrame() => Calls.Add($"{Id}.frame");
+
+        protected internal override void OnPhysicsStep() => Calls.Add($"{Id}.physics");
+
+        protected internal override void OnLateFrame() => Calls.Add($"{Id}.late");
+
+        protected internal override void OnSwitchedOff() => Calls.Add($"{Id}.off");
+
+        protected internal override void OnDestroyed() => Calls.Add($"{Id}.destroyed");
+    }
+
+    private sealed class LoadsOnFrame : Behaviour
+    {
+        public string Target = "";
+        public bool RanAfterRequest;
+
+        protected internal override void OnFrame()
+        {
+            Runtime.Scenes.Load(Target);
+            RanAfterRequest = Runtime.Scenes.ActiveName != Target;
+        }
+    }
+
+    [Fact]
+    public void EveryCreationStepOfASceneRunsBeforeAnyFirstFrameStep()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        rt.LoadScene(b =>
+        {
+            SceneObject a = b.Object("A");
+            b.Add<Recorder>(a, r => r.Id = "a");
+            SceneObject c = b.Object("C", a);
+            b.Add<Recorder>(c, r => r.Id = "c");
+        });
+
+        Assert.Equal(new[] { "a.created", "a.on", "c.created", "c.on" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        rt.Step(1, 0.02f);
+        Assert.Equal(new[] { "a.first", "c.first", "a.frame", "c.frame", "a.late", "c.late" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        rt.Step(1, 0.02f);
+        Assert.Equal(new[] { "a.physics", "c.physics", "a.frame", "c.frame", "a.late", "c.late" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void SceneLoadRequestedMidStepTakesEffectAtTheEndOfTheFrame()
+    {
+        Recorder.Calls.Clear();
+        var scenes = new SceneList()
+            .Add("First", b =>
+            {
+                b.Add<LoadsOnFrame>(b.Object("Loader"), l => l.Target = "Second");
+                b.Add<Recorder>(b.Object("Old"), r => r.Id = "old");
+            })
+            .Add("Second", b => b.Add<Recorder>(b.Object("New"), r => r.Id = "new"));
+        using var rt = new TestRuntime(scenes: scenes);
+        rt.Runtime.Scenes.LoadNow("First");
+        LoadsOnFrame loader = rt.Runtime.FindFirst<LoadsOnFrame>()!;
+        Recorder.Calls.Clear();
+
+        rt.Step();
+
+        Assert.True(loader.RanAfterRequest);
+        Assert.False(loader.Exists());
+        Assert.Equal("Second", rt.Runtime.Scenes.ActiveName);
+        Assert.Equal(new[] { "old.first", "old.frame", "old.late", "old.off", "old.destroyed", "new.created", "new.on" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveSceneLoadsAndOthersAreDestroyed()
+    {
+        SceneObject? kept = null;
+        SceneObject? plain = null;
+        var scenes = new SceneList()
+            .Add("A", b =>
+            {
+                kept = b.Object("Kept");
+                SceneObject.KeepAcrossLoads(kept);
+                plain = b.Object("Plain");
+            })
+            .Add("B", _ => { });
+        using var rt = new TestRuntime(scenes: scenes);
+        rt.Runtime.Scenes.LoadNow("A");
+        rt.Runtime.Scenes.Load(1);
+        rt.Step();
+        Assert.True(kept.Exists());
+        Assert.False(plain.Exists());
+        Assert.Equal(1, rt.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtTheEndOfTheFrameAndImmediateAtOnce()
+    {
+        using var rt = new TestRuntime();
+        SceneObject? a = null, b = null, child = null;
+        rt.LoadScene(s =>
+        {
+            a = s.Object("A");
+            child = s.Object("Child", a);
+            b = s.Object("B");
+        });
+
+        SceneObject.Destroy(a);
+        Assert.True(a.Exists());
+        Assert.True(child.Exists());
+        SceneObject.DestroyImmediate(b);
+        Assert.False(b.Exists());
+        rt.Step();
+        Assert.False(a.Exists());
+        Assert.False(child.Exists());
+        Assert.False(((SceneObject?)null).Exists());
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsScaledTime()
+    {
+        using var rt = new TestRuntime();
+        SceneObject? a = null;
+        rt.LoadScene(s => a = s.Object("A"));
+        SceneObject.Destroy(a, 1f);
+        rt.Time.Scale = 0.5f;
+        rt.Advance(1.5f, 0.05f);
+        Assert.True(a.Exists());
+        rt.Advance(0.6f, 0.05f);
+        Assert.False(a.Exists());
+    }
+
+    [Fact]
+    public void SwitchingAnObjectOffSwitchesItsChildrenOffAndBack()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        SceneObject? parent = null;
+        Recorder? childRecorder = null;
+        rt.LoadScene(s =>
+        {
+            parent = s.Object("P");
+            childRecorder = s.Add<Recorder>(s.Object("C", parent), r => r.Id = "c");
+        });
+        rt.Step();
+        Recorder.Calls.Clear();
+
+        parent!.SetActive(false);
+        Assert.False(childRecorder!.IsActiveAndEnabled);
+        rt.Step();
+        parent.SetActive(true);
+        rt.Step();
+
+        Assert.Equal(new[] { "c.off", "c.on", "c.frame", "c.late" }, Recorder.Calls.Where(c => c != "c.physics"));
+    }
+
+    [Fact]
+    public void ComponentsOnObjectsCreatedInactiveAreCreatedWhenFirstSwitchedOn()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        SceneObject? hidden = null;
+        rt.LoadScene(s =>
+        {
+            hidden = s.Object("Hidden").Inactive();
+            s.Add<Recorder>(hidden, r => r.Id = "h");
+        });
+        rt.Step();
+        Assert.Empty(Recorder.Calls);
+        hidden!.SetActive(true);
+        Assert.Equal(new[] { "h.created", "h.on" }, Recorder.Calls);
+    }
+}
