@@ -154,8 +154,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         _scratchColliders.Clear();
-        _world.Remove(rb.Body);
+        JBody body = rb.Body;
         rb.Release();
+        _world.Remove(body);
         SwapRemove(_bodies, rb.BodyIndex, static (b, i) => b.BodyIndex = i);
         rb.BodyIndex = -1;
         rb.World = null;
