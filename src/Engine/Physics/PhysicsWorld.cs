@@ -431,6 +431,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < _dispatch.Count; i++)
         {
             ContactPair pair = _dispatch[i];
+            if (!pair.Listened)
+            {
+                pair.IsNew = false;
+                continue;
+            }
+
             int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
             if (!pair.Ended)
             {
