@@ -16,6 +16,7 @@ internal sealed class ContactPair
     public int Stamp;
     public bool IsNew;
     public bool Ended;
+    public bool Listened;
 
     public Vector3 ImpulseOnA;
     public Vector3 NormalForA;

@@ -11,7 +11,7 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class ContactTracker
 {
-    private readonly Dictionary<ArbiterKey, ArbiterLink> _byArbiter = new();
+    private readonly Dictionary<ArbiterKey, ArbiterLink> _byArbiter = new(ShapePairComparer.Instance);
     private readonly Dictionary<long, ContactPair> _byColliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners;
     private readonly Stack<ContactPair> _pool = new();
@@ -61,10 +61,15 @@ internal sealed class ContactTracker
                 pair.ImpulseOnA = Vector3.Zero;
                 pair.NormalForA = Vector3.Zero;
                 pair.PointCount = 0;
+                pair.Listened = (pair.A.ListenerHooks() | pair.B.ListenerHooks()) != 0;
                 _next.Add(pair);
             }
 
-            Accumulate(ref cd, pair, link.AIsFirst, valid);
+            // Nobody reads the points and impulses of a pair without listeners.
+            if (pair.Listened)
+            {
+                Accumulate(ref cd, pair, link.AIsFirst, valid);
+            }
         }
 
         for (int i = 0; i < _live.Count; i++)
@@ -80,7 +85,10 @@ internal sealed class ContactTracker
         (_live, _next) = (_next, _live);
         for (int i = 0; i < _live.Count; i++)
         {
-            _live[i].Publish();
+            if (_live[i].Listened)
+            {
+                _live[i].Publish();
+            }
         }
     }
 

@@ -154,8 +154,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         _scratchColliders.Clear();
-        _world.Remove(rb.Body);
+        JBody body = rb.Body;
         rb.Release();
+        _world.Remove(body);
         SwapRemove(_bodies, rb.BodyIndex, static (b, i) => b.BodyIndex = i);
         rb.BodyIndex = -1;
         rb.World = null;
@@ -430,6 +431,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < _dispatch.Count; i++)
         {
             ContactPair pair = _dispatch[i];
+            if (!pair.Listened)
+            {
+                pair.IsNew = false;
+                continue;
+            }
+
             int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
             if (!pair.Ended)
             {

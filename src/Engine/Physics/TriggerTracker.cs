@@ -14,7 +14,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     private readonly INarrowPhaseFilter? _inner;
     private readonly Dictionary<ulong, Collider> _shapeOwners;
     private readonly HashSet<ulong> _triggerShapes = new();
-    private readonly HashSet<ArbiterKey> _seen = new();
+    private readonly HashSet<ArbiterKey> _seen = new(ShapePairComparer.Instance);
     private readonly Dictionary<long, Overlap> _inside = new();
     private readonly List<Overlap> _overlaps = new();
     private readonly List<Overlap> _entered = new();
