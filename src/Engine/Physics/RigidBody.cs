@@ -345,8 +345,9 @@ public sealed class RigidBody : Behaviour
             Body.Position = position.ToJ();
         }
 
-        JQuaternion current = Body.Orientation;
-        if (MathF.Abs(Quaternion.Dot(current.ToQ(), rotation)) < 0.9999999f)
+        // Game code may turn a body by tiny amounts every step (a slerp closing in on its goal); any threshold
+        // here would drop those and leave the body short of where the transform says it is.
+        if (Body.Orientation.ToQ() != rotation)
         {
             Body.Orientation = rotation.ToJ();
         }

@@ -152,9 +152,18 @@ public sealed class HideObject : Behaviour
 
     private void Stabilize()
     {
-        Quaternion c = CameraTransform!.Rotation;
-        Quaternion p = Transform.Rotation;
-        Quaternion q = c * Quaternion.Inverse(p);
+        Vector3 torque = StabilizerTorque(CameraTransform!.Rotation, Transform.Rotation, _rigidbody.AngularVelocity,
+            rotationSpeed, rotationDamping, Runtime.Time.FixedDeltaTime);
+        _rigidbody.AddTorque(torque, ForceMode.Acceleration);
+    }
+
+    /// <summary>
+    /// The damped spring that turns a prop toward the camera's rotation: stiffness from the frequency, damping from
+    /// the damping ratio, integrated implicitly over one step so that large frequencies stay stable.
+    /// </summary>
+    internal static Vector3 StabilizerTorque(Quaternion camera, Quaternion prop, Vector3 angularVelocity, float frequency, float damping, float dt)
+    {
+        Quaternion q = camera * Quaternion.Inverse(prop);
         if (q.W < 0f)
         {
             q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
@@ -165,15 +174,10 @@ public sealed class HideObject : Behaviour
         float length = axis.Length();
         axis = length > 0.00001f ? axis / length : Vector3.Zero;
 
-        float frequency = rotationSpeed;
-        float damping = rotationDamping;
-        float dt = Runtime.Time.FixedDeltaTime;
         float kp = 6f * frequency * (6f * frequency) * 0.25f;
         float kd = 4.5f * frequency * damping;
         float g = 1f / (1f + kd * dt + kp * dt * dt);
-        Vector3 omega = _rigidbody.AngularVelocity;
-        Vector3 torque = kp * g * theta * axis - (kd + kp * dt) * g * omega;
-        _rigidbody.AddTorque(torque, ForceMode.Acceleration);
+        return kp * g * theta * axis - (kd + kp * dt) * g * angularVelocity;
     }
 
     private void Jump() => _rigidbody.AddForce(Vector3.UnitY * jumpForce, ForceMode.Impulse);

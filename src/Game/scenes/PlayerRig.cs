@@ -46,7 +46,10 @@ public static class PlayerRig
             c.Radius = 0.35f;
             c.Height = 1.1f;
         });
-        b.Add<CharacterRenderer>(character, r => r.SharedMaterial = Palette.Lit(Palette.Creature));
+        // The visible body sits on a child so the procedural pose can bob and lean it without moving the physics body.
+        SceneObject look = b.Object("Body", character);
+        look.Layer = Layers.Player;
+        b.Add<CharacterRenderer>(look, r => r.SharedMaterial = Palette.Lit(Palette.Creature));
         Animator animator = b.Add<Animator>(character);
         b.Add<ProceduralPose>(character);
 
