@@ -63,44 +63,54 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.TargetFps > 0 ? settings.TargetFps : 0);
 
-        using var renderer = new DesktopRenderer();
-        using AudioOutput? audio = AudioOutput.Open(runtime.Audio);
+        var renderer = new DesktopRenderer();
+        AudioOutput? audio = AudioOutput.Open(runtime.Audio);
         runtime.Renderer = renderer;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
-
-        var focus = new FocusWatch();
-        long frames = 0;
+        int exitCode = 0;
         try
         {
-            while (!Raylib.WindowShouldClose())
-            {
-                runtime.Screen.Width = Raylib.GetScreenWidth();
-                runtime.Screen.Height = Raylib.GetScreenHeight();
-                focus.Update(runtime);
-                RoutePointer(runtime, input, renderer);
-
-                Raylib.BeginDrawing();
-                runtime.Frame();
-                Raylib.EndDrawing();
-
-                input.ApplyPointer(runtime.Input);
-                audio?.Frame();
-                if (settings.MaxFrames > 0 && ++frames >= settings.MaxFrames)
-                {
-                    break;
-                }
-            }
+            Loop(runtime, input, renderer, audio, settings);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            exitCode = 1;
         }
         finally
         {
             runtime.Renderer = null;
             runtime.Shutdown();
+            audio?.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
         }
 
-        audio?.Dispose();
-        renderer.Dispose();
-        Raylib.CloseWindow();
-        return 0;
+        return exitCode;
+    }
+
+    private static void Loop(Runtime runtime, DesktopInput input, DesktopRenderer renderer, AudioOutput? audio, DesktopSettings settings)
+    {
+        var focus = new FocusWatch();
+        long frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            runtime.Screen.Width = Raylib.GetScreenWidth();
+            runtime.Screen.Height = Raylib.GetScreenHeight();
+            focus.Update(runtime);
+            RoutePointer(runtime, input, renderer);
+
+            Raylib.BeginDrawing();
+            runtime.Frame();
+            Raylib.EndDrawing();
+
+            input.ApplyPointer(runtime.Input);
+            audio?.Frame();
+            if (settings.MaxFrames > 0 && ++frames >= settings.MaxFrames)
+            {
+                return;
+            }
+        }
     }
 
     private static bool CheckDisplay()
