@@ -1,2 +1,6 @@
-// The desktop host and the game's scene list arrive with the window backend.
-return 0;
+using Engine.Desktop;
+using Engine.Scenes;
+using Quillomar;
+
+var scenes = new SceneList().Add(SandboxScene.Name, SandboxScene.Build);
+return DesktopHost.Run(scenes, DesktopSettings.FromEnvironment());

@@ -118,6 +118,9 @@ public static class MeshFactory
         return b.Build("Capsule");
     }
 
+    /// <summary>One mesh named "Merged" made of copies of the given meshes, each moved by its transform.</summary>
+    public static Mesh Merge(params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts) => Merge("Merged", parts);
+
     /// <summary>One mesh made of copies of the given meshes, each moved by its transform (System.Numerics row-vector matrices).</summary>
     public static Mesh Merge(string name, params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts)
     {

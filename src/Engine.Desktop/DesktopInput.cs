@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine.Input;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>Keyboard and mouse as the engine's input source: keys in the engine numbering, the four named axes and the pointer.</summary>
+public sealed class DesktopInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raw)[] s_keys = BuildKeyTable();
+    private static readonly (Key Key, MouseButton Raw)[] s_buttons =
+    {
+        (Key.Mouse0, MouseButton.Left),
+        (Key.Mouse1, MouseButton.Right),
+        (Key.Mouse2, MouseButton.Middle),
+    };
+
+    private readonly float _sensitivity;
+    private readonly bool[] _queued = new bool[512];
+    private bool _appliedLocked;
+    private bool _appliedHidden;
+    private bool _skipMotion = true;
+
+    /// <summary>An input source scaling mouse motion by the given sensitivity.</summary>
+    public DesktopInput(float mouseSensitivity = 0.1f) => _sensitivity = mouseSensitivity;
+
+    /// <inheritdoc />
+    public void Poll(InputState state)
+    {
+        // The press queue also holds keys that went down and up again between two frames.
+        int raw;
+        while ((raw = Raylib.GetKeyPressed()) != 0)
+        {
+            if (raw > 0 && raw < _queued.Length)
+            {
+                _queued[raw] = true;
+            }
+        }
+
+        foreach ((Key key, KeyboardKey rawKey) in s_keys)
+        {
+            bool held = Raylib.IsKeyDown(rawKey);
+            bool down = Raylib.IsKeyPressed(rawKey) || _queued[(int)rawKey];
+            bool up = Raylib.IsKeyReleased(rawKey) || (down && !held);
+            state.SetKeyState(key, held, down, up);
+        }
+
+        Array.Clear(_queued);
+        foreach ((Key key, MouseButton button) in s_buttons)
+        {
+            state.SetKeyState(key, Raylib.IsMouseButtonDown(button), Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonReleased(button));
+        }
+
+        state.SetAxis("Horizontal", Axis(KeyboardKey.D, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.Left));
+        state.SetAxis("Vertical", Axis(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down));
+
+        Vector2 motion = Raylib.GetMouseDelta();
+        if (_skipMotion)
+        {
+            // The first motion after a lock change is the jump to or from the centre, not the player's hand.
+            motion = Vector2.Zero;
+            _skipMotion = false;
+        }
+
+        state.SetAxis("Mouse X", motion.X * _sensitivity);
+        state.SetAxis("Mouse Y", -motion.Y * _sensitivity);
+        state.PointerPosition = _appliedLocked
+            ? new Vector2(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f)
+            : Raylib.GetMousePosition();
+    }
+
+    /// <summary>Applies the game's pointer visibility and lock mode to the window, when they changed.</summary>
+    public void ApplyPointer(InputState state)
+    {
+        bool locked = state.PointerLockMode == PointerLock.Locked;
+        bool hidden = locked || !state.PointerVisible;
+        if (locked != _appliedLocked)
+        {
+            if (locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+
+            _appliedLocked = locked;
+            _appliedHidden = locked;
+            _skipMotion = true;
+        }
+
+        if (!locked && hidden != _appliedHidden)
+        {
+            if (hidden)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+
+            _appliedHidden = hidden;
+        }
+    }
+
+    /// <summary>Whether the pointer is locked at the centre of the window now.</summary>
+    public bool PointerLocked => _appliedLocked;
+
+    private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
+    {
+        float value = 0f;
+        if (Raylib.IsKeyDown(plus) || Raylib.IsKeyDown(plusAlt))
+        {
+            value += 1f;
+        }
+
+        if (Raylib.IsKeyDown(minus) || Raylib.IsKeyDown(minusAlt))
+        {
+            value -= 1f;
+        }
+
+        return value;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var table = new List<(Key, KeyboardKey)>
+        {
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Return, KeyboardKey.Enter),
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Space, KeyboardKey.Space),
+            (Key.Delete, KeyboardKey.Delete),
+            (Key.UpArrow, KeyboardKey.Up),
+            (Key.DownArrow, KeyboardKey.Down),
+            (Key.RightArrow, KeyboardKey.Right),
+            (Key.LeftArrow, KeyboardKey.Left),
+            (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftShift, KeyboardKey.LeftShift),
+            (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.LeftAlt, KeyboardKey.LeftAlt),
+        };
+        for (int i = 0; i < 10; i++)
+        {
+            table.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (int i = 0; i < 26; i++)
+        {
+            table.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            table.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        return table.ToArray();
+    }
+}

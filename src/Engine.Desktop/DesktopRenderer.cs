@@ -1,0 +1,109 @@
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Engine.Desktop;
+
+/// <summary>Draws a frame at the runtime's render stage: the active camera's view, its full-screen passes, then the UI.</summary>
+public sealed class DesktopRenderer : IFrameRenderer, IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly SceneDrawer _scene;
+    private readonly PostEffects _post;
+    private readonly UiDrawer _ui;
+    private readonly Font _font;
+    private readonly bool _ownsFont;
+    private FullScreenPass[] _passes = new FullScreenPass[4];
+    private string? _lastError;
+
+    /// <summary>Creates the renderer; needs an open window.</summary>
+    public DesktopRenderer()
+    {
+        _scene = new SceneDrawer(_meshes, _textures);
+        _post = new PostEffects();
+        (_font, _ownsFont) = FontLoader.Load();
+        _ui = new UiDrawer(_textures, _font, _ownsFont);
+    }
+
+    /// <summary>Whether the primary pointer button is held, for pressed button tints.</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <inheritdoc />
+    public void Render(Runtime runtime)
+    {
+        try
+        {
+            _meshes.BeginFrame();
+            Camera? camera = runtime.Rendering.ActiveCamera;
+            if (camera is null)
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
+            else
+            {
+                int passes = CollectPasses(runtime.Rendering, camera);
+                if (passes == 0)
+                {
+                    _scene.Draw(runtime, camera);
+                }
+                else
+                {
+                    _post.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    _scene.Draw(runtime, camera);
+                    _post.End(_passes.AsSpan(0, passes));
+                    Array.Clear(_passes, 0, passes);
+                }
+            }
+
+            _ui.Draw(runtime, PointerHeld);
+        }
+        catch (Exception e)
+        {
+            // One line per distinct fault, so a broken frame does not flood the log at 60 lines a second.
+            string message = e.Message;
+            if (message != _lastError)
+            {
+                _lastError = message;
+                Log.Error($"Rendering failed: {e}");
+            }
+        }
+    }
+
+    private int CollectPasses(RenderWorld world, Camera camera)
+    {
+        int count = 0;
+        IReadOnlyList<FullScreenPass> all = world.Passes;
+        for (int i = 0; i < all.Count; i++)
+        {
+            FullScreenPass pass = all[i];
+            if (pass.Material is null || pass.Object != camera.Object)
+            {
+                continue;
+            }
+
+            if (count == _passes.Length)
+            {
+                Array.Resize(ref _passes, count * 2);
+            }
+
+            _passes[count++] = pass;
+        }
+
+        return count;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _post.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+}
