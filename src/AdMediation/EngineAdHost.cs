@@ -1,0 +1,58 @@
+using Engine;
+using Engine.Input;
+
+namespace AdMediation;
+
+/// <summary>Binds the SDK to a running engine: its real-time clock, its main-thread queue, its input and its UI.</summary>
+internal sealed class EngineAdHost : IAdHost
+{
+    private readonly Runtime _runtime;
+    private PointerLock _lockBeforeAd;
+    private bool _pointerVisibleBeforeAd = true;
+
+    public EngineAdHost(Runtime runtime) => _runtime = runtime;
+
+    public AdOverlay? Overlay { get; private set; }
+
+    public double RealTime => _runtime.Time.RealTime;
+
+    public void Post(Action action) => _runtime.MainThread.Post(action);
+
+    public void Attach(AdSdk sdk)
+    {
+        if (Overlay.Exists())
+        {
+            return;
+        }
+
+        var obj = new SceneObject("Ad Overlay");
+        SceneObject.KeepAcrossLoads(obj);
+        Overlay = obj.AddComponent<AdOverlay>();
+        Overlay.Bind(sdk, this);
+    }
+
+    public void SetFullScreenAdUp(bool up)
+    {
+        InputState input = _runtime.Input;
+        if (up)
+        {
+            _lockBeforeAd = input.PointerLockMode;
+            _pointerVisibleBeforeAd = input.PointerVisible;
+            ReleasePointer();
+        }
+        else
+        {
+            input.PointerLockMode = _lockBeforeAd;
+            input.PointerVisible = _pointerVisibleBeforeAd;
+        }
+
+        input.BlockGameInput = up;
+    }
+
+    /// <summary>Frees the pointer for the ad's buttons; kept up every frame in case the game captures it again.</summary>
+    public void ReleasePointer()
+    {
+        _runtime.Input.PointerLockMode = PointerLock.None;
+        _runtime.Input.PointerVisible = true;
+    }
+}
