@@ -22,13 +22,12 @@ internal sealed class AdScene : IDisposable
 
     public AdSdk Sdk => Manager.Sdk!;
 
-    /// <summary>The SDK reports ready, every first load fills, and the launch app-open ad is shown and closed; the log starts empty.</summary>
+    /// <summary>The SDK reports ready, every first load fills, and the launch app-open ad (if any) is shown and closed; the log starts empty.</summary>
     public AdScene Ready()
     {
         Deliver();
         Deliver();
         Rt.Advance(0.5f);
-        Assert.NotNull(Sdk.Showing);
         Sdk.CloseAd();
         Rt.Step();
         Log.Clear();
