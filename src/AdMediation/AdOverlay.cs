@@ -21,6 +21,7 @@ public sealed class AdOverlay : Behaviour
     private AdSdk? _sdk;
     private EngineAdHost? _host;
     private SceneObject? _canvas;
+    private int _countdownShown = -1;
 
     internal SceneObject? Page { get; private set; }
 
@@ -92,24 +93,28 @@ public sealed class AdOverlay : Behaviour
             AdFormat.AppOpen => new Color(0.9f, 0.55f, 0.15f),
             _ => new Color(0.2f, 0.42f, 0.8f),
         };
-        Countdown!.Text = CountdownText(ad);
+        UpdateCountdown(ad);
         CloseButton!.Object.SetActive(_sdk!.CanClose(ad));
     }
 
-    private string CountdownText(ShownAd ad)
+    private void UpdateCountdown(ShownAd ad)
     {
-        if (ad.Format != AdFormat.Rewarded)
+        // Seconds left, 0 once rewarded, -1 for no text; the text is rebuilt only when this changes.
+        int seconds = ad.Format != AdFormat.Rewarded ? -1
+            : ad.CountdownOver ? (ad.RewardGranted ? 0 : -1)
+            : Math.Max(1, (int)Math.Ceiling(_sdk!.Settings.RewardCountdown - (_sdk.RealTime - ad.ShownAt)));
+        if (seconds == _countdownShown)
         {
-            return string.Empty;
+            return;
         }
 
-        if (ad.CountdownOver)
+        _countdownShown = seconds;
+        Countdown!.Text = seconds switch
         {
-            return ad.RewardGranted ? "Reward granted" : string.Empty;
-        }
-
-        double left = _sdk!.Settings.RewardCountdown - (_sdk.RealTime - ad.ShownAt);
-        return $"Reward in {Math.Max(1, (int)Math.Ceiling(left))}";
+            < 0 => string.Empty,
+            0 => "Reward granted",
+            _ => $"Reward in {seconds}",
+        };
     }
 
     private void RefreshViews(AdViewAds channel)

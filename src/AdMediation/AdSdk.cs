@@ -8,7 +8,7 @@ namespace AdMediation;
 /// </summary>
 public sealed class AdSdk
 {
-    private readonly IAdHost _host;
+    private readonly EngineAdHost _host;
     private readonly Random _random;
     private readonly Dictionary<(AdFormat, string), AdInfo?> _units = new();
     private readonly List<PendingLoad> _pending = new();
@@ -20,13 +20,8 @@ public sealed class AdSdk
 
     /// <summary>Creates an SDK that runs in an engine: events on its main thread, ads drawn with its UI.</summary>
     public AdSdk(Runtime runtime, AdSdkSettings? settings = null)
-        : this(new EngineAdHost(runtime), settings)
     {
-    }
-
-    internal AdSdk(IAdHost host, AdSdkSettings? settings)
-    {
-        _host = host;
+        _host = new EngineAdHost(runtime);
         Settings = settings ?? new AdSdkSettings();
         _random = new Random(Settings.Seed);
         Interstitial = new FullScreenAds(this, AdFormat.Interstitial);
@@ -68,8 +63,8 @@ public sealed class AdSdk
 
     internal double RealTime => _host.RealTime;
 
-    /// <summary>The overlay that draws the ads, once the SDK runs in an engine and was initialised.</summary>
-    internal AdOverlay? Overlay => (_host as EngineAdHost)?.Overlay;
+    /// <summary>The overlay that draws the ads, once the SDK was initialised.</summary>
+    internal AdOverlay? Overlay => _host.Overlay;
 
     /// <summary>Starts the SDK; the initialised event follows once it is ready. Later calls do nothing.</summary>
     public void Initialize()
@@ -153,11 +148,16 @@ public sealed class AdSdk
             AdFormat.MRec => MRec,
             _ => null,
         };
-        foreach (AdView view in views?.Views ?? [])
+        if (views is null)
+        {
+            return;
+        }
+
+        foreach (AdView view in views.Views)
         {
             if (view.Shown && _units.GetValueOrDefault((format, view.AdUnitId)) is AdInfo info)
             {
-                Post(() => views!.RaiseClicked(view.AdUnitId, info));
+                Post(() => views.RaiseClicked(view.AdUnitId, info));
                 return;
             }
         }

@@ -10,7 +10,7 @@ public abstract class AdViewAds : AdChannel
     {
     }
 
-    internal IEnumerable<AdView> Views => _views.Values;
+    internal Dictionary<string, AdView>.ValueCollection Views => _views.Values;
 
     /// <summary>Creates the view of a unit at a position, hidden; a second create only moves it.</summary>
     public void Create(string adUnitId, AdViewPosition position)

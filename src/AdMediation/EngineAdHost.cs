@@ -4,7 +4,7 @@ using Engine.Input;
 namespace AdMediation;
 
 /// <summary>Binds the SDK to a running engine: its real-time clock, its main-thread queue, its input and its UI.</summary>
-internal sealed class EngineAdHost : IAdHost
+internal sealed class EngineAdHost
 {
     private readonly Runtime _runtime;
     private PointerLock _lockBeforeAd;
@@ -14,10 +14,13 @@ internal sealed class EngineAdHost : IAdHost
 
     public AdOverlay? Overlay { get; private set; }
 
+    /// <summary>Seconds of real time: latencies and countdowns ignore the game time scale.</summary>
     public double RealTime => _runtime.Time.RealTime;
 
+    /// <summary>Queues an event for delivery on the main thread at the start of the next frame.</summary>
     public void Post(Action action) => _runtime.MainThread.Post(action);
 
+    /// <summary>Creates the overlay object that steps the SDK every frame and draws its ads.</summary>
     public void Attach(AdSdk sdk)
     {
         if (Overlay.Exists())
@@ -31,6 +34,7 @@ internal sealed class EngineAdHost : IAdHost
         Overlay.Bind(sdk, this);
     }
 
+    /// <summary>A full-screen ad went up or down: meanwhile the pointer is free and the game gets no input.</summary>
     public void SetFullScreenAdUp(bool up)
     {
         InputState input = _runtime.Input;

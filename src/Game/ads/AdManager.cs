@@ -49,6 +49,7 @@ public class AdManager : Behaviour
     // earlier dismissal must not end it while the new ad may still be up.
     private int suppressionPeriod;
 
+    // The two private ad-unit fields are scene data too; scene builders set them through these.
     internal string MRecUnit
     {
         get => MRecAdUnitId;
@@ -430,7 +431,7 @@ public class AdManager : Behaviour
 
     // ---- diagnostics -------------------------------------------------------------------------------------------
 
-    public void SetEvent(string eventName, string parameterName, object? value)
+    public void SetEvent(string eventName, string? parameterName, object? value)
     {
         string line = "[AdManager Event] " + eventName;
         if (!string.IsNullOrEmpty(parameterName))

@@ -68,7 +68,7 @@ public sealed class AdManagerLifecycleTests
         using var ads = new AdScene();
         Log.Clear();
 
-        ads.Manager.SetEvent(eventName, parameterName!, value);
+        ads.Manager.SetEvent(eventName, parameterName, value);
 
         Assert.Equal(new[] { new LogLine(LogLevel.Info, line) }, ads.Rt.Log);
     }
