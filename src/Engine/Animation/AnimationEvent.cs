@@ -1,0 +1,88 @@
+using System.Reflection;
+using Engine.Diagnostics;
+
+namespace Engine.Animation;
+
+/// <summary>A scene-bound animation event: a method, by name, called on the behaviours of the animated object.</summary>
+[Serializable]
+public sealed class AnimationEvent
+{
+    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
+
+    /// <summary>The name of a parameterless method on a behaviour of the same object.</summary>
+    public string MethodName = string.Empty;
+
+    /// <summary>Creates an event without a method.</summary>
+    public AnimationEvent()
+    {
+    }
+
+    /// <summary>Creates an event calling the named method.</summary>
+    public AnimationEvent(string methodName) => MethodName = methodName;
+
+    /// <summary>
+    /// Calls the method on every behaviour of the object that has it, in component order; returns how many were called.
+    /// A name that no behaviour has gives a warning line.
+    /// </summary>
+    public int Raise(SceneObject target)
+    {
+        if (string.IsNullOrEmpty(MethodName) || !target.Exists())
+        {
+            return 0;
+        }
+
+        int called = 0;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+            {
+                continue;
+            }
+
+            var method = Resolve(behaviour.GetType(), MethodName);
+            if (method is null)
+            {
+                continue;
+            }
+
+            called++;
+            try
+            {
+                method.Invoke(behaviour, null);
+            }
+            catch (TargetInvocationException e)
+            {
+                Log.Error($"Animation event {MethodName} on {behaviour.Name} failed: {e.InnerException}");
+            }
+        }
+
+        if (called == 0)
+        {
+            Log.Warning($"Animation event {MethodName} found no receiver on {target.Name}.");
+        }
+
+        return called;
+    }
+
+    private static MethodInfo? Resolve(Type type, string name)
+    {
+        lock (s_methods)
+        {
+            if (!s_methods.TryGetValue((type, name), out var method))
+            {
+                for (var t = type; t is not null && method is null; t = t.BaseType)
+                {
+                    method = t.GetMethod(
+                        name,
+                        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
+                        Type.EmptyTypes);
+                }
+
+                s_methods[(type, name)] = method;
+            }
+
+            return method;
+        }
+    }
+}

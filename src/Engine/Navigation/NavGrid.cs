@@ -1,0 +1,380 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// A walkable grid over a floor area at one height, baked from the boxes of static obstacles grown by the agent's radius.
+/// Paths are searched on its cells with A* and smoothed by line of sight.
+/// </summary>
+public sealed class NavGrid
+{
+    /// <summary>Upper bound on the cell count; a bake over a larger area coarsens its cells to stay below it.</summary>
+    public const int MaxCells = 4_000_000;
+
+    private bool[] _walkable = [];
+    private int[] _region = [];
+    private byte[] _steps = [];
+    private NavPathfinder? _pathfinder;
+
+    /// <summary>Creates an unbaked grid with the given cell size and agent dimensions.</summary>
+    public NavGrid(float cellSize = 0.25f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.05f)
+    {
+        if (!(cellSize > 0) || float.IsInfinity(cellSize))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "The cell size must be a positive number.");
+        }
+
+        CellSize = cellSize;
+        AgentRadius = float.IsFinite(agentRadius) ? Math.Max(0, agentRadius) : 0;
+        AgentHeight = float.IsFinite(agentHeight) ? Math.Max(0, agentHeight) : 0;
+        StepHeight = float.IsFinite(stepHeight) ? Math.Max(0, stepHeight) : 0;
+    }
+
+    /// <summary>Edge length of one square cell in world units (the bake may coarsen it for huge areas).</summary>
+    public float CellSize { get; private set; }
+
+    /// <summary>Obstacles are grown by this radius, so a walkable cell keeps the agent's whole body clear.</summary>
+    public float AgentRadius { get; }
+
+    /// <summary>Only obstacles overlapping this height band above the floor block the agent.</summary>
+    public float AgentHeight { get; }
+
+    /// <summary>Obstacles whose top is at most this far above the floor are walked over (the floor itself, rugs).</summary>
+    public float StepHeight { get; }
+
+    /// <summary>Whether <see cref="Bake"/> has run.</summary>
+    public bool IsBaked { get; private set; }
+
+    /// <summary>Number of cells along world X.</summary>
+    public int Width { get; private set; }
+
+    /// <summary>Number of cells along world Z.</summary>
+    public int Depth { get; private set; }
+
+    /// <summary>The walkable ground height: the bottom of the baked area.</summary>
+    public float FloorHeight { get; private set; }
+
+    /// <summary>The baked area.</summary>
+    public Bounds Area { get; private set; }
+
+    /// <summary>The world X and Z of the corner of cell (0, 0).</summary>
+    public Vector2 Origin { get; private set; }
+
+    /// <summary>Number of walkable cells after the bake.</summary>
+    public int WalkableCount { get; private set; }
+
+    /// <summary>Bakes the grid over the area's footprint, with the floor at the area's bottom; replaces any earlier bake.</summary>
+    public void Bake(IEnumerable<Bounds> blockers, Bounds area)
+    {
+        ArgumentNullException.ThrowIfNull(blockers);
+        var min = area.Min;
+        var size = area.Size;
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(size.X) || !float.IsFinite(size.Z))
+        {
+            throw new ArgumentException("The navigation area must be finite.", nameof(area));
+        }
+
+        float cell = CellSize;
+        while ((double)Math.Max(1, MathF.Ceiling(size.X / cell)) * Math.Max(1, MathF.Ceiling(size.Z / cell)) > MaxCells)
+        {
+            cell *= 2;
+        }
+
+        CellSize = cell;
+        Width = Math.Max(1, (int)MathF.Ceiling(size.X / cell - 1e-4f));
+        Depth = Math.Max(1, (int)MathF.Ceiling(size.Z / cell - 1e-4f));
+        Origin = new Vector2(min.X, min.Z);
+        FloorHeight = min.Y;
+        Area = area;
+
+        int count = Width * Depth;
+        if (_walkable.Length != count)
+        {
+            _walkable = new bool[count];
+            _region = new int[count];
+            _steps = new byte[count];
+        }
+
+        Array.Fill(_walkable, true);
+        foreach (var blocker in blockers)
+        {
+            MarkBlocker(blocker);
+        }
+
+        ComputeSteps();
+        LabelRegions();
+        IsBaked = true;
+        _pathfinder?.Resize(count);
+    }
+
+    /// <summary>Whether the cell lies on the grid and is walkable.</summary>
+    public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x];
+
+    /// <summary>Whether the world point lies over a walkable cell.</summary>
+    public bool IsWalkable(Vector3 point) => IsBaked && Contains(point) && IsWalkable(CellX(point.X), CellZ(point.Z));
+
+    /// <summary>Whether the point's footprint lies inside the grid.</summary>
+    public bool Contains(Vector3 point) =>
+        point.X >= Origin.X && point.Z >= Origin.Y && point.X < Origin.X + Width * CellSize && point.Z < Origin.Y + Depth * CellSize;
+
+    /// <summary>The cell under a world point, clamped to the grid.</summary>
+    public (int X, int Z) CellOf(Vector3 point) => (CellX(point.X), CellZ(point.Z));
+
+    /// <summary>The world centre of a cell at the given height.</summary>
+    public Vector3 CellCenter(int x, int z, float y) => new(Origin.X + (x + 0.5f) * CellSize, y, Origin.Y + (z + 0.5f) * CellSize);
+
+    /// <summary>Whether two cells are connected by walkable cells.</summary>
+    public bool AreConnected(int ax, int az, int bx, int bz) =>
+        IsWalkable(ax, az) && IsWalkable(bx, bz) && _region[az * Width + ax] == _region[bz * Width + bx];
+
+    /// <summary>Searches a smoothed path from start to destination into the given buffer; see <see cref="NavPathStatus"/> for the outcomes.</summary>
+    public NavPathStatus FindPath(Vector3 start, Vector3 destination, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        if (!IsBaked)
+        {
+            return NavPathStatus.Invalid;
+        }
+
+        _pathfinder ??= new NavPathfinder(this);
+        return _pathfinder.FindPath(start, destination, path);
+    }
+
+    /// <summary>
+    /// Whether a body walking the straight line between two points stays on walkable cells; the cell of the first point is
+    /// not checked, so a body standing too close to an obstacle can still walk away from it. Touching a cell corner checks both
+    /// cells beside it, so lines never cut corners.
+    /// </summary>
+    public bool HasLineOfSight(Vector3 from, Vector3 to)
+    {
+        float gx0 = Math.Clamp((from.X - Origin.X) / CellSize, 0, Width - 1e-3f);
+        float gz0 = Math.Clamp((from.Z - Origin.Y) / CellSize, 0, Depth - 1e-3f);
+        float gx1 = Math.Clamp((to.X - Origin.X) / CellSize, 0, Width - 1e-3f);
+        float gz1 = Math.Clamp((to.Z - Origin.Y) / CellSize, 0, Depth - 1e-3f);
+        int x = (int)gx0, z = (int)gz0;
+        int endX = (int)gx1, endZ = (int)gz1;
+        float dx = gx1 - gx0, dz = gz1 - gz0;
+        int stepX = Math.Sign(dx), stepZ = Math.Sign(dz);
+        float tDeltaX = stepX != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float tDeltaZ = stepZ != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float tMaxX = stepX > 0 ? (x + 1 - gx0) * tDeltaX : stepX < 0 ? (gx0 - x) * tDeltaX : float.PositiveInfinity;
+        float tMaxZ = stepZ > 0 ? (z + 1 - gz0) * tDeltaZ : stepZ < 0 ? (gz0 - z) * tDeltaZ : float.PositiveInfinity;
+        int guard = Math.Abs(endX - x) + Math.Abs(endZ - z) + 2;
+
+        while (x != endX || z != endZ)
+        {
+            if (--guard < 0)
+            {
+                break;
+            }
+
+            if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
+            {
+                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                {
+                    return false;
+                }
+
+                x += stepX;
+                z += stepZ;
+                tMaxX += tDeltaX;
+                tMaxZ += tDeltaZ;
+            }
+            else if (tMaxX < tMaxZ)
+            {
+                x += stepX;
+                tMaxX += tDeltaX;
+            }
+            else
+            {
+                z += stepZ;
+                tMaxZ += tDeltaZ;
+            }
+
+            if (!IsWalkable(x, z))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The walkable cell nearest (straight-line) to the given one, searching outward ring by ring; with <paramref name="region"/>
+    /// at zero or above only cells of that connected region count. False when the grid holds no such cell.
+    /// </summary>
+    internal bool TryFindNearest(int x, int z, int region, out int foundX, out int foundZ)
+    {
+        foundX = -1;
+        foundZ = -1;
+        long best = long.MaxValue;
+        int maxRing = Math.Max(Width, Depth);
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            // Every cell of this ring is at least `ring` cells away; once that exceeds the best hit nothing nearer remains.
+            if ((long)ring * ring > best)
+            {
+                break;
+            }
+
+            for (int cz = z - ring; cz <= z + ring; cz++)
+            {
+                bool edgeRow = cz == z - ring || cz == z + ring;
+                int stride = edgeRow ? 1 : Math.Max(1, 2 * ring);
+                for (int cx = x - ring; cx <= x + ring; cx += stride)
+                {
+                    if (!IsWalkable(cx, cz) || (region >= 0 && _region[cz * Width + cx] != region))
+                    {
+                        continue;
+                    }
+
+                    long d = (long)(cx - x) * (cx - x) + (long)(cz - z) * (cz - z);
+                    if (d < best)
+                    {
+                        best = d;
+                        foundX = cx;
+                        foundZ = cz;
+                    }
+                }
+            }
+        }
+
+        return foundX >= 0;
+    }
+
+    internal int RegionOf(int x, int z) => _region[z * Width + x];
+
+    /// <summary>The allowed steps out of each cell, one bit per direction of <see cref="StepX"/> and <see cref="StepZ"/>.</summary>
+    internal byte[] Steps => _steps;
+
+    /// <summary>X offsets of the eight step directions: four straight, then four diagonal.</summary>
+    internal static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+
+    /// <summary>Z offsets of the eight step directions.</summary>
+    internal static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
+
+    internal bool IsWalkableIndex(int index) => _walkable[index];
+
+    internal int CellX(float worldX) => Math.Clamp((int)MathF.Floor((worldX - Origin.X) / CellSize), 0, Width - 1);
+
+    internal int CellZ(float worldZ) => Math.Clamp((int)MathF.Floor((worldZ - Origin.Y) / CellSize), 0, Depth - 1);
+
+    private void MarkBlocker(Bounds blocker)
+    {
+        var min = blocker.Min;
+        var max = blocker.Max;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+        {
+            return;
+        }
+
+        if (max.Y <= FloorHeight + StepHeight || min.Y >= FloorHeight + AgentHeight)
+        {
+            return;
+        }
+
+        float r = AgentRadius;
+        int x0 = (int)MathF.Floor((min.X - r - Origin.X) / CellSize);
+        int x1 = (int)MathF.Floor((max.X + r - Origin.X) / CellSize);
+        int z0 = (int)MathF.Floor((min.Z - r - Origin.Y) / CellSize);
+        int z1 = (int)MathF.Floor((max.Z + r - Origin.Y) / CellSize);
+        x0 = Math.Max(x0, 0);
+        z0 = Math.Max(z0, 0);
+        x1 = Math.Min(x1, Width - 1);
+        z1 = Math.Min(z1, Depth - 1);
+        float r2 = r * r;
+        for (int z = z0; z <= z1; z++)
+        {
+            float cz = Origin.Y + (z + 0.5f) * CellSize;
+            float ez = MathF.Max(MathF.Max(min.Z - cz, cz - max.Z), 0);
+            for (int x = x0; x <= x1; x++)
+            {
+                float cx = Origin.X + (x + 0.5f) * CellSize;
+                float ex = MathF.Max(MathF.Max(min.X - cx, cx - max.X), 0);
+                if (ex * ex + ez * ez < r2 || (ex == 0 && ez == 0))
+                {
+                    _walkable[z * Width + x] = false;
+                }
+            }
+        }
+    }
+
+    private void ComputeSteps()
+    {
+        for (int z = 0; z < Depth; z++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int mask = 0;
+                if (_walkable[z * Width + x])
+                {
+                    for (int d = 0; d < 8; d++)
+                    {
+                        if (CanStep(x, z, StepX[d], StepZ[d]))
+                        {
+                            mask |= 1 << d;
+                        }
+                    }
+                }
+
+                _steps[z * Width + x] = (byte)mask;
+            }
+        }
+    }
+
+    // Connected regions (8-neighbour, no corner cutting, like the search) let an unreachable destination be answered
+    // without exploring the whole grid.
+    private void LabelRegions()
+    {
+        Array.Fill(_region, -1);
+        WalkableCount = 0;
+        var stack = new Stack<int>();
+        int next = 0;
+        for (int start = 0; start < _walkable.Length; start++)
+        {
+            if (!_walkable[start] || _region[start] >= 0)
+            {
+                continue;
+            }
+
+            _region[start] = next;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int cell = stack.Pop();
+                WalkableCount++;
+                int steps = _steps[cell];
+                for (int d = 0; d < 8; d++)
+                {
+                    if ((steps & (1 << d)) == 0)
+                    {
+                        continue;
+                    }
+
+                    int n = cell + StepZ[d] * Width + StepX[d];
+                    if (_region[n] < 0)
+                    {
+                        _region[n] = next;
+                        stack.Push(n);
+                    }
+                }
+            }
+
+            next++;
+        }
+    }
+
+    /// <summary>Whether a step from a cell to its neighbour is allowed: the target walkable, and for diagonals both cells beside it too.</summary>
+    internal bool CanStep(int x, int z, int dx, int dz)
+    {
+        if (!IsWalkable(x + dx, z + dz))
+        {
+            return false;
+        }
+
+        return dx == 0 || dz == 0 || (IsWalkable(x + dx, z) && IsWalkable(x, z + dz));
+    }
+}

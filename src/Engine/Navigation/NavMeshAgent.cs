@@ -1,0 +1,269 @@
+using System.Numerics;
+using Engine.Maths;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// Walks its object along paths from the runtime's navigation grid: accelerates toward its speed, brakes into the stopping
+/// distance, turns toward its motion and stands still on arrival, keeping the path until it is reset.
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    // Closer than this to the end of the path counts as there.
+    private const float ArrivalEpsilon = 1e-3f;
+
+    /// <summary>Top speed in world units per second.</summary>
+    public float Speed = 3.5f;
+
+    /// <summary>Speed gained (and lost when braking) per second.</summary>
+    public float Acceleration = 8f;
+
+    /// <summary>Turning rate in degrees per second.</summary>
+    public float AngularSpeed = 120f;
+
+    /// <summary>The agent stops this far short of the end of its path.</summary>
+    public float StoppingDistance;
+
+    /// <summary>Whether the agent turns its object toward its motion.</summary>
+    public bool UpdateRotation = true;
+
+    private readonly NavPath _path = new();
+    private int _nextCorner;
+    private Vector3 _destination;
+    private Vector3 _requested;
+    private bool _pending;
+    private float _speed;
+    private Vector3 _velocity;
+
+    /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
+    public Vector3 Destination => _destination;
+
+    /// <summary>Whether the agent holds a path (also after arriving, until <see cref="ResetPath"/>).</summary>
+    public bool HasPath => _path.Count > 0;
+
+    /// <summary>Whether a destination was set whose path the agent computes in its next frame step.</summary>
+    public bool PathPending => _pending;
+
+    /// <summary>Whether the current path reaches the destination.</summary>
+    public NavPathStatus PathStatus => _path.Status;
+
+    /// <summary>The corners of the current path.</summary>
+    public ReadOnlySpan<Vector3> PathCorners => _path.Corners;
+
+    /// <summary>Whether the agent holds still on its path.</summary>
+    public bool IsStopped { get; set; }
+
+    /// <summary>World velocity of the agent in units per second; exactly zero while it stands.</summary>
+    public Vector3 Velocity => _velocity;
+
+    /// <summary>
+    /// Distance left along the path's remaining corners (on the floor plane); 0 without a path, and the straight distance to
+    /// the destination while a path is pending.
+    /// </summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (_pending)
+            {
+                return FlatDistance(Transform.Position, _destination);
+            }
+
+            if (_path.Count == 0)
+            {
+                return 0f;
+            }
+
+            return RemainingFrom(Transform.Position);
+        }
+    }
+
+    /// <summary>
+    /// Asks for a path to the point, computed at the agent's next frame step; false (and no request) when the agent is off or
+    /// its object is not active in the hierarchy.
+    /// </summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!Enabled || IsDestroyed || !Object.ActiveInHierarchy || !float.IsFinite(target.X + target.Y + target.Z))
+        {
+            return false;
+        }
+
+        // The same destination again (a patrol sets it every frame) keeps the path instead of searching anew.
+        if (!_pending && _path.Count > 0 && Vector3.DistanceSquared(target, _requested) < 1e-6f)
+        {
+            return true;
+        }
+
+        _requested = target;
+        _destination = target;
+        _pending = true;
+        return true;
+    }
+
+    /// <summary>Holds the agent still where it is; it keeps its path. Clear <see cref="IsStopped"/> to walk on.</summary>
+    public void Stop()
+    {
+        IsStopped = true;
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <summary>Lets a stopped agent walk on.</summary>
+    public void Resume() => IsStopped = false;
+
+    /// <summary>Drops the path and any pending request; the agent stands.</summary>
+    public void ResetPath()
+    {
+        _path.Clear();
+        _pending = false;
+        _nextCorner = 0;
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
+    public void Warp(Vector3 position)
+    {
+        ResetPath();
+        Transform.Position = position;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOff()
+    {
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnFrame() => Step(Runtime.Time.DeltaTime);
+
+    private void Step(float dt)
+    {
+        var position = Transform.Position;
+        if (_pending)
+        {
+            _pending = false;
+            Runtime.Navigation.FindPath(position, _requested, _path);
+            _nextCorner = 1;
+            _destination = _path.Count > 0 ? _path.End : _requested;
+        }
+
+        if (_path.Count == 0 || IsStopped)
+        {
+            _speed = 0f;
+            _velocity = Vector3.Zero;
+            return;
+        }
+
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        float toGo = RemainingFrom(position) - Math.Max(0f, StoppingDistance);
+        if (toGo <= ArrivalEpsilon || Speed <= 0f)
+        {
+            _speed = 0f;
+            _velocity = Vector3.Zero;
+            return;
+        }
+
+        // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d).
+        float desired = Speed;
+        if (Acceleration > 0f)
+        {
+            desired = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toGo));
+            _speed = desired < _speed ? desired : MathF.Min(_speed + Acceleration * dt, desired);
+        }
+        else
+        {
+            _speed = desired;
+        }
+
+        float step = _speed * dt;
+        bool arrives = step >= toGo - ArrivalEpsilon;
+        if (arrives)
+        {
+            step = toGo;
+        }
+
+        var start = position;
+        position = Advance(position, step);
+        Transform.Position = position;
+        var moved = position - start;
+        moved.Y = 0f;
+        if (arrives)
+        {
+            _speed = 0f;
+            _velocity = Vector3.Zero;
+        }
+        else
+        {
+            _velocity = moved.LengthSquared() > 1e-12f ? Vector3.Normalize(moved) * _speed : Vector3.Zero;
+        }
+
+        if (UpdateRotation && moved.LengthSquared() > 1e-12f)
+        {
+            TurnToward(moved, dt);
+        }
+    }
+
+    // Walks the given distance along the corners from the current one, passing corners as it reaches them.
+    private Vector3 Advance(Vector3 position, float distance)
+    {
+        while (distance > 0f && _nextCorner < _path.Count)
+        {
+            var corner = _path[_nextCorner];
+            corner.Y = position.Y;
+            float toCorner = Vector3.Distance(position, corner);
+            if (toCorner <= distance)
+            {
+                position = corner;
+                distance -= toCorner;
+                _nextCorner++;
+            }
+            else
+            {
+                position += (corner - position) * (distance / toCorner);
+                distance = 0f;
+            }
+        }
+
+        return position;
+    }
+
+    private float RemainingFrom(Vector3 position)
+    {
+        if (_nextCorner >= _path.Count)
+        {
+            return 0f;
+        }
+
+        float total = FlatDistance(position, _path[_nextCorner]);
+        for (int i = _nextCorner + 1; i < _path.Count; i++)
+        {
+            total += FlatDistance(_path[i - 1], _path[i]);
+        }
+
+        return total;
+    }
+
+    private void TurnToward(Vector3 direction, float dt)
+    {
+        float targetYaw = MathF.Atan2(direction.X, direction.Z) * MathX.Rad2Deg;
+        var forward = Transform.Forward;
+        float currentYaw = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        float delta = MathX.DeltaAngle(currentYaw, targetYaw);
+        float maxTurn = Math.Max(0f, AngularSpeed) * dt;
+        float yaw = currentYaw + Math.Clamp(delta, -maxTurn, maxTurn);
+        Transform.Rotation = Rotation.Euler(0f, yaw, 0f);
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+/// <summary>A* over a <see cref="NavGrid"/> with reusable buffers, so a search allocates nothing once the buffers have grown.</summary>
+internal sealed class NavPathfinder
+{
+    // Integer step costs (1 and about the square root of 2, times 10) let the open list be a bucket queue.
+    private const int StraightCost = 10;
+    private const int DiagonalCost = 14;
+
+    private readonly NavGrid _grid;
+    private readonly BucketQueue _queue = new(2 * DiagonalCost + 1);
+    private Node[] _nodes = [];
+    private int _generation;
+    private int[] _cells = new int[256];
+
+    public NavPathfinder(NavGrid grid)
+    {
+        _grid = grid;
+        Resize(grid.Width * grid.Depth);
+    }
+
+    /// <summary>Number of cells closed by the last search (for tests and benchmarks).</summary>
+    public int LastExpanded { get; private set; }
+
+    public void Resize(int cellCount)
+    {
+        if (_nodes.Length == cellCount)
+        {
+            return;
+        }
+
+        _nodes = new Node[cellCount];
+        _generation = 0;
+    }
+
+    public NavPathStatus FindPath(Vector3 start, Vector3 destination, NavPath path)
+    {
+        var grid = _grid;
+        float y = start.Y;
+        var (sx, sz) = grid.CellOf(start);
+        if (!grid.IsWalkable(sx, sz) && !grid.TryFindNearest(sx, sz, -1, out sx, out sz))
+        {
+            path.Status = NavPathStatus.Invalid;
+            return NavPathStatus.Invalid;
+        }
+
+        int region = grid.RegionOf(sx, sz);
+        var status = NavPathStatus.Complete;
+        var (gx, gz) = grid.CellOf(destination);
+        bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) == region;
+        if (!exactEnd)
+        {
+            // A destination inside an obstacle snaps to the nearest walkable cell; when that cell is cut off from the start
+            // the path ends at the nearest cell the start can reach instead.
+            if (!grid.TryFindNearest(gx, gz, -1, out int nx, out int nz) || grid.RegionOf(nx, nz) != region)
+            {
+                status = NavPathStatus.Partial;
+                grid.TryFindNearest(gx, gz, region, out nx, out nz);
+            }
+
+            gx = nx;
+            gz = nz;
+        }
+
+        int cellCount = Search(sx, sz, gx, gz);
+        var end = exactEnd ? new Vector3(destination.X, y, destination.Z) : grid.CellCenter(gx, gz, y);
+        Smooth(new Vector3(start.X, y, start.Z), end, cellCount, y, path);
+        path.Status = status;
+        return status;
+    }
+
+    // Fills _cells with the cell indices from start to goal and returns their number. Both cells are walkable and in one
+    // region, so the goal is always reached; the closed set bounds the work by the region's size.
+    private int Search(int sx, int sz, int gx, int gz)
+    {
+        var grid = _grid;
+        int width = grid.Width;
+        int startIndex = sz * width + sx;
+        int goalIndex = gz * width + gx;
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_nodes);
+            _generation = 1;
+        }
+
+        int generation = _generation;
+        int closedMark = -generation;
+        var nodes = _nodes;
+        var steps = grid.Steps;
+        Span<int> offsets = stackalloc int[8];
+        for (int d = 0; d < 8; d++)
+        {
+            offsets[d] = NavGrid.StepZ[d] * width + NavGrid.StepX[d];
+        }
+
+        _queue.Clear();
+        nodes[startIndex] = new Node { Cost = 0, Parent = -1, Mark = generation };
+        _queue.Push(startIndex, Heuristic(sx, sz, gx, gz));
+        int expanded = 0;
+
+        while (_queue.Count > 0)
+        {
+            int current = _queue.Pop();
+            ref var node = ref nodes[current];
+            if (node.Mark == closedMark)
+            {
+                continue;
+            }
+
+            node.Mark = closedMark;
+            expanded++;
+            if (current == goalIndex)
+            {
+                break;
+            }
+
+            int cz = current / width;
+            int cx = current - cz * width;
+            int baseCost = node.Cost;
+            int mask = steps[current];
+            for (int d = 0; d < 8; d++)
+            {
+                if ((mask & (1 << d)) == 0)
+                {
+                    continue;
+                }
+
+                int next = current + offsets[d];
+                ref var neighbour = ref nodes[next];
+                int nextCost = baseCost + (d >= 4 ? DiagonalCost : StraightCost);
+                if (neighbour.Mark == closedMark || (neighbour.Mark == generation && nextCost >= neighbour.Cost))
+                {
+                    continue;
+                }
+
+                neighbour.Mark = generation;
+                neighbour.Cost = nextCost;
+                neighbour.Parent = current;
+                _queue.Push(next, nextCost + Heuristic(cx + NavGrid.StepX[d], cz + NavGrid.StepZ[d], gx, gz));
+            }
+        }
+
+        LastExpanded = expanded;
+        int count = 0;
+        for (int cell = goalIndex; cell >= 0; cell = nodes[cell].Parent)
+        {
+            if (count == _cells.Length)
+            {
+                Array.Resize(ref _cells, _cells.Length * 2);
+            }
+
+            _cells[count++] = cell;
+            if (cell == startIndex)
+            {
+                break;
+            }
+        }
+
+        Array.Reverse(_cells, 0, count);
+        return count;
+    }
+
+    // String pulling: from each corner, walk on as far as the line of sight holds and put the next corner at the last
+    // cell still in sight.
+    private void Smooth(Vector3 start, Vector3 end, int cellCount, float y, NavPath path)
+    {
+        var grid = _grid;
+        int width = grid.Width;
+        path.Add(start);
+        var anchor = start;
+        var previous = start;
+        for (int i = 1; i <= cellCount; i++)
+        {
+            var candidate = i < cellCount ? grid.CellCenter(_cells[i] % width, _cells[i] / width, y) : end;
+            if (!grid.HasLineOfSight(anchor, candidate))
+            {
+                if (previous == anchor)
+                {
+                    // Not even the neighbouring cell is in sight (the start stands inside grown obstacle space): go there first.
+                    previous = grid.CellCenter(_cells[Math.Max(i - 1, 0)] % width, _cells[Math.Max(i - 1, 0)] / width, y);
+                }
+
+                path.Add(previous);
+                anchor = previous;
+            }
+
+            previous = candidate;
+        }
+
+        if (Vector3.DistanceSquared(path.End, end) > 1e-8f)
+        {
+            path.Add(end);
+        }
+        else if (path.Count > 1)
+        {
+            path.SetLast(end);
+        }
+        else
+        {
+            path.Add(end);
+        }
+    }
+
+    // Octile distance in the same integer units as the step costs; it never overestimates, so paths stay shortest.
+    private static int Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        int min = Math.Min(dx, dz), max = Math.Max(dx, dz);
+        return StraightCost * (max - min) + DiagonalCost * min;
+    }
+
+    private struct Node
+    {
+        public int Cost;
+        public int Parent;
+
+        // The search generation when seen; its negative once closed. Generations spare clearing the nodes per search.
+        public int Mark;
+    }
+}

@@ -1,0 +1,27 @@
+using Engine.Navigation;
+
+namespace Engine;
+
+public sealed partial class Runtime
+{
+    private NavigationSystem? _navigation;
+
+    /// <summary>The navigation grid and path search of this runtime.</summary>
+    public NavigationSystem Navigation
+    {
+        get
+        {
+            if (_navigation is null)
+            {
+                _navigation = GetSystem<NavigationSystem>();
+                if (_navigation is null)
+                {
+                    _navigation = new NavigationSystem();
+                    AddSystem(_navigation);
+                }
+            }
+
+            return _navigation;
+        }
+    }
+}

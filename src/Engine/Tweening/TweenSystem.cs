@@ -1,0 +1,117 @@
+using System.Numerics;
+
+namespace Engine.Tweening;
+
+/// <summary>Runs the tweens of one runtime on scaled time, after the behaviours' per-frame steps; allocation-free per frame.</summary>
+public sealed class TweenSystem : IEngineSystem
+{
+    private readonly Runtime _runtime;
+    private PunchState[] _tweens = new PunchState[16];
+    private int _count;
+
+    /// <summary>Creates the tween system of a runtime.</summary>
+    public TweenSystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Number of running tweens.</summary>
+    public int Count => _count;
+
+    /// <summary>Starts a punch of the transform's local scale around its scale at this moment.</summary>
+    public void PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (_count == _tweens.Length)
+        {
+            Array.Resize(ref _tweens, _count * 2);
+        }
+
+        _tweens[_count++] = new PunchState
+        {
+            Target = target,
+            Start = target.LocalScale,
+            Punch = punch,
+            Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f,
+            Vibrato = vibrato,
+            Elasticity = elasticity,
+        };
+    }
+
+    /// <summary>Stops every tween of the transform, leaving it where it is; returns how many were stopped.</summary>
+    public int Kill(Transform target)
+    {
+        int killed = 0;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_tweens[i].Target, target))
+            {
+                RemoveAt(i);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
+    /// <summary>Whether the transform has a running tween.</summary>
+    public bool IsTweening(Transform target)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            if (ReferenceEquals(_tweens[i].Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    void IEngineSystem.Frame()
+    {
+        float dt = _runtime.Time.DeltaTime;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var tween = ref _tweens[i];
+            if (!tween.Target.Exists())
+            {
+                RemoveAt(i--);
+                continue;
+            }
+
+            tween.Elapsed += dt;
+            if (tween.Elapsed >= tween.Duration)
+            {
+                tween.Target.LocalScale = tween.Start;
+                RemoveAt(i--);
+                continue;
+            }
+
+            float offset = PunchCurve.Evaluate(tween.Elapsed / tween.Duration, tween.Vibrato, tween.Elasticity);
+            tween.Target.LocalScale = tween.Start + tween.Punch * offset;
+        }
+    }
+
+    void IEngineSystem.SceneUnloading()
+    {
+        Array.Clear(_tweens, 0, _count);
+        _count = 0;
+    }
+
+    // Keeps the start order of the rest, so tweens of one transform apply in the order they began.
+    private void RemoveAt(int index)
+    {
+        _count--;
+        Array.Copy(_tweens, index + 1, _tweens, index, _count - index);
+        _tweens[_count] = default;
+    }
+
+    private struct PunchState
+    {
+        public Transform Target;
+        public Vector3 Start;
+        public Vector3 Punch;
+        public float Duration;
+        public float Elapsed;
+        public int Vibrato;
+        public float Elasticity;
+    }
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Audio;
+using Engine.Physics;
+
+/// <summary>Plays an impact sound, louder for harder impacts, unless one is still sounding.</summary>
+public sealed class CollistionSounds : Behaviour
+{
+    [SceneField]
+    internal AudioSource SurfaceAudioSource = null!;
+
+    public List<AudioClip> collisionClip = new();
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (SurfaceAudioSource.IsPlaying)
+        {
+            return;
+        }
+
+        SurfaceAudioSource.Volume = 0.05f * contact.Impulse;
+
+        // The last clip of the list is never picked: the range's upper end is exclusive and one short.
+        int k = Runtime.Random.Range(0, collisionClip.Count - 1);
+        SurfaceAudioSource.Clip = collisionClip[k];
+        SurfaceAudioSource.Pitch = Runtime.Time.Scale;
+        SurfaceAudioSource.Play();
+    }
+}

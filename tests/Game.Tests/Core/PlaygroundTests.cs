@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Diagnostics;
+using Engine.Testing;
+using Quillomar;
+using Quillomar.Scenes;
+
+namespace Game.Tests.Core;
+
+public sealed class PlaygroundTests
+{
+    [Fact]
+    public void PlaygroundRunsWithoutErrorsAndPropsSettle()
+    {
+        using var rt = new TestRuntime(scenes: GameScenes.Create());
+        rt.Runtime.Scenes.LoadNow(PlaygroundScene.Name);
+        rt.Advance(3f);
+
+        Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
+        HidingCharacter hider = rt.Runtime.FindFirst<HidingCharacter>()!;
+        Assert.Same(hider.currentObject, rt.Runtime.FindFirst<CameraHandler>()!.Target);
+        foreach (HideObject prop in rt.Runtime.FindAll<HideObject>())
+        {
+            Assert.InRange(prop.Transform.Position.Y, 0f, 2.5f);
+        }
+
+        Player player = rt.Runtime.FindFirst<Player>()!;
+        Assert.InRange(player.Transform.Position.Y, 0.3f, 0.8f);
+    }
+}
