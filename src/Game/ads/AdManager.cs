@@ -182,9 +182,7 @@ public class AdManager : Behaviour
 
     public void OnInterstitialFailedEvent(string adUnitId, ErrorInfo errorInfo)
     {
-        interstitialRetryAttempt++;
-        Log.Info("Interstitial failed to load with error code: " + errorInfo.Code);
-        Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt));
+        RetryWithBackOff(ref interstitialRetryAttempt, "Interstitial failed to load with error code: " + errorInfo.Code, nameof(LoadInterstitial));
     }
 
     public void InterstitialFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
@@ -225,9 +223,7 @@ public class AdManager : Behaviour
 
     private void OnRewardedAdFailedEvent(string adUnitId, ErrorInfo errorInfo)
     {
-        rewardedRetryAttempt++;
-        Log.Info("Rewarded ad failed to load with error code: " + errorInfo.Code);
-        Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
+        RetryWithBackOff(ref rewardedRetryAttempt, "Rewarded ad failed to load with error code: " + errorInfo.Code, nameof(LoadRewardedAd));
     }
 
     private void OnRewardedAdFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
@@ -454,5 +450,12 @@ public class AdManager : Behaviour
         Log.Info("Canvas '" + canvasObject.Name + "' set to " + (isActive ? "Active" : "Inactive"));
     }
 
-    private static float RetryDelay(int attempt) => MathF.Pow(2f, Math.Min(6, attempt));
+    // 2, 4, 8, 16, 32 s, then 64 s for every later consecutive failure; the count itself is not capped.
+    private void RetryWithBackOff(ref int retryAttempt, string line, string loadMethod)
+    {
+        retryAttempt++;
+        float delay = MathF.Pow(2f, Math.Min(6, retryAttempt));
+        Log.Info(line);
+        Invoke(loadMethod, delay);
+    }
 }
