@@ -1,0 +1,248 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace AdMediation;
+
+/// <summary>
+/// The SDK's own object, kept across scene loads: steps the SDK every frame and draws its ads with the UI model,
+/// full-screen ads over everything, banners and medium rectangles over the game at their positions.
+/// </summary>
+public sealed class AdOverlay : Behaviour
+{
+    /// <summary>The title every full-screen ad page carries.</summary>
+    public const string PageTitle = "Advertisement";
+
+    private static readonly Vector2 BannerSize = new(640f, 100f);
+    private static readonly Vector2 MRecSize = new(600f, 500f);
+
+    private readonly Dictionary<AdView, SceneObject> _views = new();
+    private AdSdk? _sdk;
+    private EngineAdHost? _host;
+    private SceneObject? _canvas;
+    private int _countdownShown = -1;
+
+    internal SceneObject? Page { get; private set; }
+
+    internal Label? PageCaption { get; private set; }
+
+    internal Label? Countdown { get; private set; }
+
+    internal Image? Card { get; private set; }
+
+    internal Button? CloseButton { get; private set; }
+
+    internal void Bind(AdSdk sdk, EngineAdHost host)
+    {
+        _sdk = sdk;
+        _host = host;
+        _canvas = new SceneObject("Ad Canvas");
+        _canvas.Transform.SetParent(Transform, keepWorld: false);
+        Canvas canvas = _canvas.AddComponent<Canvas>();
+        canvas.SortOrder = int.MaxValue;
+        BuildPage();
+    }
+
+    /// <summary>The drawn object of a banner or medium rectangle of a unit, or null before it is first shown.</summary>
+    internal SceneObject? ViewObject(AdFormat format, string adUnitId)
+    {
+        foreach ((AdView view, SceneObject obj) in _views)
+        {
+            if (view.Format == format && view.AdUnitId == adUnitId)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    protected override void OnFrame() => _sdk?.Update();
+
+    protected override void OnLateFrame()
+    {
+        if (_sdk is null || Page is null)
+        {
+            return;
+        }
+
+        RefreshViews(_sdk.Banner);
+        RefreshViews(_sdk.MRec);
+        RefreshPage(_sdk.Showing);
+    }
+
+    private void RefreshPage(ShownAd? ad)
+    {
+        Page!.SetActive(ad is not null);
+        if (ad is null)
+        {
+            return;
+        }
+
+        _host?.ReleasePointer();
+        PageCaption!.Text = ad.Format switch
+        {
+            AdFormat.Rewarded => "Watch to the end for your reward",
+            AdFormat.AppOpen => "Welcome back",
+            _ => "Sponsored",
+        };
+        Card!.Color = ad.Format switch
+        {
+            AdFormat.Rewarded => new Color(0.2f, 0.62f, 0.35f),
+            AdFormat.AppOpen => new Color(0.9f, 0.55f, 0.15f),
+            _ => new Color(0.2f, 0.42f, 0.8f),
+        };
+        UpdateCountdown(ad);
+        CloseButton!.Object.SetActive(_sdk!.CanClose(ad));
+    }
+
+    private void UpdateCountdown(ShownAd ad)
+    {
+        // Seconds left, 0 once rewarded, -1 for no text; the text is rebuilt only when this changes.
+        int seconds = ad.Format != AdFormat.Rewarded ? -1
+            : ad.CountdownOver ? (ad.RewardGranted ? 0 : -1)
+            : Math.Max(1, (int)Math.Ceiling(_sdk!.Settings.RewardCountdown - (_sdk.RealTime - ad.ShownAt)));
+        if (seconds == _countdownShown)
+        {
+            return;
+        }
+
+        _countdownShown = seconds;
+        Countdown!.Text = seconds switch
+        {
+            < 0 => string.Empty,
+            0 => "Reward granted",
+            _ => $"Reward in {seconds}",
+        };
+    }
+
+    private void RefreshViews(AdViewAds channel)
+    {
+        foreach (AdView view in channel.Views)
+        {
+            if (!_views.TryGetValue(view, out SceneObject? obj))
+            {
+                if (!view.Shown)
+                {
+                    continue;
+                }
+
+                obj = BuildView(view);
+                _views[view] = obj;
+            }
+
+            obj.SetActive(view.Shown);
+            if (view.Shown)
+            {
+                obj.GetComponent<Image>()!.Color = view.Background;
+                Label caption = obj.GetComponentInChildren<Label>()!;
+                caption.Text = _sdk!.IsLoaded(view.Format, view.AdUnitId)
+                    ? (view.Format == AdFormat.Banner ? "Simulated banner" : "Simulated medium rectangle")
+                    : string.Empty;
+            }
+        }
+    }
+
+    // ---- building ----------------------------------------------------------------------------------------------
+
+    private void BuildPage()
+    {
+        Page = Element("Full-screen Ad", _canvas!).Stretch().Object;
+        Page.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.08f, 0.96f);
+
+        UiRect title = Element("Title", Page);
+        Anchor(title, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1200f, 100f));
+        LabelOn(title.Object, PageTitle, 64f);
+
+        UiRect card = Element("Card", Page);
+        Anchor(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 620f));
+        Card = card.Object.AddComponent<Image>();
+        card.Object.AddComponent<Button>().OnClick.AddListener(() => _sdk?.Click(_sdk.Showing?.Format ?? AdFormat.Interstitial));
+        PageCaption = LabelOn(card.Object, string.Empty, 48f);
+
+        UiRect countdown = Element("Countdown", Page);
+        Anchor(countdown, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 80f));
+        Countdown = LabelOn(countdown.Object, string.Empty, 44f);
+
+        UiRect close = Element("Close", Page);
+        Anchor(close, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(100f, 100f));
+        close.Object.AddComponent<Image>().Color = new Color(0.85f, 0.85f, 0.85f);
+        CloseButton = close.Object.AddComponent<Button>();
+        CloseButton.OnClick.AddListener(() => _sdk?.CloseShownAd());
+        LabelOn(close.Object, "X", 56f).Color = Color.Black;
+
+        Page.SetActive(false);
+    }
+
+    private SceneObject BuildView(AdView view)
+    {
+        bool banner = view.Format == AdFormat.Banner;
+        Vector2 point = AnchorPoint(view.Position);
+        Vector2 size = banner ? BannerSize : MRecSize;
+
+        // A banner's background runs the screen's width behind the ad; a medium rectangle is just its ad.
+        UiRect frame = Element(banner ? "Banner" : "Medium Rectangle", _canvas!);
+        if (banner)
+        {
+            frame.AnchorMin = new Vector2(0f, point.Y);
+            frame.AnchorMax = new Vector2(1f, point.Y);
+            frame.Pivot = new Vector2(0.5f, point.Y);
+            frame.Position = Vector2.Zero;
+            frame.Size = new Vector2(0f, size.Y);
+        }
+        else
+        {
+            Anchor(frame, point, Vector2.Zero, size);
+        }
+
+        frame.Object.AddComponent<Image>().RaycastTarget = false;
+
+        UiRect card = Element("Card", frame.Object);
+        Anchor(card, new Vector2(point.X, 0.5f), Vector2.Zero, size);
+        card.Pivot = new Vector2(point.X, 0.5f);
+        card.Object.AddComponent<Image>().Color = new Color(0.92f, 0.92f, 0.95f);
+        AdFormat format = view.Format;
+        card.Object.AddComponent<Button>().OnClick.AddListener(() => _sdk?.Click(format));
+        LabelOn(card.Object, string.Empty, banner ? 36f : 44f).Color = new Color(0.15f, 0.15f, 0.2f);
+        return frame.Object;
+    }
+
+    private static Vector2 AnchorPoint(AdViewPosition position) => position switch
+    {
+        AdViewPosition.TopLeft => new Vector2(0f, 0f),
+        AdViewPosition.TopRight => new Vector2(1f, 0f),
+        AdViewPosition.Centered => new Vector2(0.5f, 0.5f),
+        AdViewPosition.BottomCenter => new Vector2(0.5f, 1f),
+        AdViewPosition.BottomLeft => new Vector2(0f, 1f),
+        AdViewPosition.BottomRight => new Vector2(1f, 1f),
+        _ => new Vector2(0.5f, 0f),
+    };
+
+    private static void Anchor(UiRect rect, Vector2 point, Vector2 offset, Vector2 size)
+    {
+        rect.AnchorMin = point;
+        rect.AnchorMax = point;
+        rect.Pivot = point;
+        rect.Position = offset;
+        rect.Size = size;
+    }
+
+    private static UiRect Element(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        return obj.AddComponent<UiRect>();
+    }
+
+    private static Label LabelOn(SceneObject obj, string text, float size)
+    {
+        var labelObject = new SceneObject("Text");
+        labelObject.Transform.SetParent(obj.Transform, keepWorld: false);
+        labelObject.AddComponent<UiRect>().Stretch();
+        Label label = labelObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        return label;
+    }
+}
