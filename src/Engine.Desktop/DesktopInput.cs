@@ -19,7 +19,8 @@ public sealed class DesktopInput : IInputSource
     private readonly bool[] _queued = new bool[512];
     private bool _appliedLocked;
     private bool _appliedHidden;
-    private bool _skipMotion = true;
+    private const int SkipMotionFramesAfterLock = 3;
+    private int _skipMotionFrames = SkipMotionFramesAfterLock;
 
     /// <summary>An input source scaling mouse motion by the given sensitivity.</summary>
     public DesktopInput(float mouseSensitivity = 0.1f) => _sensitivity = mouseSensitivity;
@@ -55,11 +56,12 @@ public sealed class DesktopInput : IInputSource
         state.SetAxis("Vertical", Axis(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down));
 
         Vector2 motion = Raylib.GetMouseDelta();
-        if (_skipMotion)
+        if (_skipMotionFrames > 0)
         {
-            // The first motion after a lock change is the jump to or from the centre, not the player's hand.
+            // The first motions after a lock change are the jump to or from the centre, not the player's hand;
+            // some window systems report that jump over more than one frame.
             motion = Vector2.Zero;
-            _skipMotion = false;
+            _skipMotionFrames--;
         }
 
         state.SetAxis("Mouse X", motion.X * _sensitivity);
@@ -87,7 +89,7 @@ public sealed class DesktopInput : IInputSource
 
             _appliedLocked = locked;
             _appliedHidden = locked;
-            _skipMotion = true;
+            _skipMotionFrames = SkipMotionFramesAfterLock;
         }
 
         if (!locked && hidden != _appliedHidden)

@@ -6,5 +6,6 @@ namespace Quillomar.Scenes;
 public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
-        .Add(PlaygroundScene.Name, PlaygroundScene.Build);
+        .Add(PlaygroundScene.Name, PlaygroundScene.Build)
+        .Add(SandboxScene.Name, SandboxScene.Build);
 }

@@ -20,6 +20,7 @@ public static class PlaygroundScene
     public static void Build(SceneBuilder b)
     {
         b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
+        Services.Add(b);
         Lighting(b);
         Room.Build(b, new Vector2(14f, 12f));
         Furnish(b);
@@ -30,6 +31,7 @@ public static class PlaygroundScene
 
     internal static void Lighting(SceneBuilder b)
     {
+        b.Runtime.Rendering.AmbientColor = new Color(0.55f, 0.56f, 0.62f);
         SceneObject sun = b.Object("Sun", euler: new Vector3(50f, -30f, 0f));
         b.Add<Light>(sun, l => l.Intensity = 1.05f);
     }
