@@ -722,6 +722,14 @@ public sealed partial class Runtime
 
         CompactObjects();
         Audio.StopAll();
+
+        // Services such as the physics world hold unmanaged memory; they go with the run.
+        foreach (IEngineSystem system in _systems)
+        {
+            (system as IDisposable)?.Dispose();
+        }
+
+        _systems.Clear();
         if (Current == this)
         {
             Current = null;
