@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Engine.Diagnostics;
 using Engine.Physics;
 
 /// <summary>Plays an impact sound, louder for harder impacts, unless one is still sounding.</summary>
@@ -10,10 +11,23 @@ public sealed class CollistionSounds : Behaviour
 
     public List<AudioClip> collisionClip = new();
 
+    private bool _reportedNoClips;
+
     protected override void OnContactBegin(Contact contact)
     {
         if (SurfaceAudioSource.IsPlaying)
         {
+            return;
+        }
+
+        if (collisionClip.Count == 0)
+        {
+            if (!_reportedNoClips)
+            {
+                Log.Warning($"{Name} has no impact clips; its impacts stay silent.");
+                _reportedNoClips = true;
+            }
+
             return;
         }
 
