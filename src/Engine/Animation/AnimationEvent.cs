@@ -7,7 +7,6 @@ namespace Engine.Animation;
 [Serializable]
 public sealed class AnimationEvent
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
 
     /// <summary>The name of a parameterless method on a behaviour of the same object.</summary>
     public string MethodName = string.Empty;
@@ -40,7 +39,7 @@ public sealed class AnimationEvent
                 continue;
             }
 
-            var method = Resolve(behaviour.GetType(), MethodName);
+            var method = MethodLookup.Find(behaviour.GetType(), MethodName);
             if (method is null)
             {
                 continue;
@@ -63,26 +62,5 @@ public sealed class AnimationEvent
         }
 
         return called;
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (s_methods)
-        {
-            if (!s_methods.TryGetValue((type, name), out var method))
-            {
-                for (var t = type; t is not null && method is null; t = t.BaseType)
-                {
-                    method = t.GetMethod(
-                        name,
-                        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                        Type.EmptyTypes);
-                }
-
-                s_methods[(type, name)] = method;
-            }
-
-            return method;
-        }
     }
 }

@@ -6,8 +6,6 @@ namespace Engine.Time;
 /// <summary>Calls parameterless methods by name after a delay of scaled time.</summary>
 internal sealed class TimedCallScheduler
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> s_methods = new();
-
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
     private long _order;
@@ -16,7 +14,7 @@ internal sealed class TimedCallScheduler
 
     public void Schedule(Behaviour owner, string methodName, float delay)
     {
-        MethodInfo? method = Resolve(owner.GetType(), methodName);
+        MethodInfo? method = MethodLookup.Find(owner.GetType(), methodName);
         if (method is null)
         {
             Log.Warning($"Timed call {methodName} not found on {owner.GetType().Name}.");
@@ -68,27 +66,6 @@ internal sealed class TimedCallScheduler
             {
                 Log.Error($"Timed call {due.Name} on {due.Owner.Name} failed: {e.InnerException}");
             }
-        }
-    }
-
-    private static MethodInfo? Resolve(Type type, string name)
-    {
-        lock (s_methods)
-        {
-            if (!s_methods.TryGetValue((type, name), out MethodInfo? method))
-            {
-                for (Type? t = type; t is not null && method is null; t = t.BaseType)
-                {
-                    method = t.GetMethod(
-                        name,
-                        BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly,
-                        Type.EmptyTypes);
-                }
-
-                s_methods[(type, name)] = method;
-            }
-
-            return method;
         }
     }
 

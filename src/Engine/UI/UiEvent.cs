@@ -76,7 +76,7 @@ public sealed class UiEvent
 
         Type type = listener.Target!.GetType();
         object?[] args = listener.Argument is null ? Array.Empty<object?>() : new[] { listener.Argument };
-        MethodInfo? method = FindMethod(type, listener.Method, args.Length);
+        MethodInfo? method = MethodLookup.Find(type, listener.Method, args.Length);
         if (method is null)
         {
             Log.Warning($"Click listener {listener.Method} not found on {type.Name}.");
@@ -97,21 +97,5 @@ public sealed class UiEvent
         {
             Log.Error($"Click listener {listener.Method} failed: {(e as TargetInvocationException)?.InnerException ?? e}");
         }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name, int parameterCount)
-    {
-        for (Type? t = type; t is not null; t = t.BaseType)
-        {
-            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name == name && m.GetParameters().Length == parameterCount)
-                {
-                    return m;
-                }
-            }
-        }
-
-        return null;
     }
 }
