@@ -155,10 +155,27 @@ public sealed class CameraHandlerTests
         Assert.Equal(cameraZ, rig.Camera.LocalPosition.Z, 3);
     }
 
-    private static CameraHandler AddRig(SceneBuilder b, string name, CameraProperties properties, SceneObject target)
+    [Theory]
+    [InlineData(0.25f, -1f, true)]
+    [InlineData(0.75f, -0.5f, false)]
+    public void TheCastRunsFromAboveTheRootToTheCamera(float poleX, float poleZ, bool pulledIn)
+    {
+        // With the pivot already at its side offset, the line from above the root to the camera passes x = 0.25 at
+        // z = -1, while a cast from the pivot straight back would pass x = 0.75.
+        using var rig = new Rig(turnSmooth: 0f, pivotX: 0.75f, extra: (b, _) =>
+        {
+            SceneObject pole = b.Object("Pole", position: new Vector3(poleX, 1.5f, poleZ));
+            b.Add<BoxCollider>(pole, c => c.Size = new Vector3(0.1f, 4f, 0.1f));
+        });
+        rig.Runtime.Step();
+
+        Assert.Equal(pulledIn, rig.Camera.LocalPosition.Z > -2f);
+    }
+
+    private static CameraHandler AddRig(SceneBuilder b, string name, CameraProperties properties, SceneObject target, float pivotX = 0f)
     {
         SceneObject root = b.Object(name);
-        SceneObject pivot = b.Object("Pivot", root, new Vector3(0f, 1.5f, 0f));
+        SceneObject pivot = b.Object("Pivot", root, new Vector3(pivotX, 1.5f, 0f));
         SceneObject camera = b.Object("Camera", pivot, new Vector3(0f, 0f, -3f));
         return b.Add<CameraHandler>(root, h =>
         {
@@ -169,17 +186,17 @@ public sealed class CameraHandlerTests
         });
     }
 
-    /// <summary>A camera rig whose pivot starts straight above the root, so the pull-in cast goes straight back.</summary>
+    /// <summary>A camera rig whose pivot starts straight above the root (so the pull-in cast goes straight back) unless told otherwise.</summary>
     private sealed class Rig : IDisposable
     {
-        public Rig(float turnSmooth = 0.1f, CameraProperties? properties = null, Action<SceneBuilder, SceneObject>? extra = null)
+        public Rig(float turnSmooth = 0.1f, CameraProperties? properties = null, Action<SceneBuilder, SceneObject>? extra = null, float pivotX = 0f)
         {
             properties ??= new CameraProperties { turnSmooth = turnSmooth };
             Runtime = new TestRuntime();
             Runtime.LoadScene(b =>
             {
                 Target = b.Object("Target");
-                Handler = AddRig(b, "Camera rig", properties, Target);
+                Handler = AddRig(b, "Camera rig", properties, Target, pivotX);
                 extra?.Invoke(b, Target);
             });
         }

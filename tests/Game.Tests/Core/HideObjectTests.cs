@@ -90,6 +90,35 @@ public sealed class HideObjectTests
         Assert.True(Vector3.Distance(new Vector3(rollX, rollY, rollZ), Vector3.Normalize(spin)) < 1e-4f, $"spin {spin}");
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void AnyContactCountsAsGroundForTheJump(bool wall, bool jumps)
+    {
+        // Without gravity the only contact can be the wall that a gentle sideways push presses the cube against.
+        using var scene = new PropScene(b =>
+        {
+            FloatingCube(b);
+            if (wall)
+            {
+                SceneObject w = b.Object("Wall", position: new Vector3(1.5f, 5f, 0f));
+                b.Add<BoxCollider>(w, c => c.Size = new Vector3(1f, 4f, 4f));
+            }
+        });
+        scene.Runtime.Step(1, Step);
+        HideObject prop = scene.Engine.Objects.Single(o => o.Name == "Cube").GetComponent<HideObject>()!;
+        prop.speed = 10f;
+        prop.rotationSpeed = 0f;
+        prop.InitializeHideObject(scene.Camera);
+        scene.Runtime.Input.SetAxis("Horizontal", 1f);
+        scene.Runtime.Step(40, Step);
+        Assert.Equal(wall, prop.OnGround);
+
+        scene.Runtime.Input.Tap(Key.Space);
+        scene.Runtime.Step(1, Step);
+        Assert.Equal(jumps, prop.GetComponent<RigidBody>()!.Velocity.Y > 100f);
+    }
+
     [Fact]
     public void LeftShiftTurnsTheBodyToTheCamerasRotation()
     {
