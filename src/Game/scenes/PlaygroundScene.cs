@@ -27,6 +27,7 @@ public static class PlaygroundScene
         PlayerRig.BuildHiderPlayer(b, new Vector3(0f, 0f, -4f));
         b.Add<Cursorehide>(b.Object("Pointer capture"));
         ControlsPanel(b, ControlsText);
+        Crosshair(b);
     }
 
     internal static void Lighting(SceneBuilder b)
@@ -52,6 +53,21 @@ public static class PlaygroundScene
         Props.Place(b, Props.CardboardBox, new Vector3(4.6f, 0f, -1f), -20f, furniture);
         Props.Place(b, Props.Lamp, new Vector3(-6f, 0f, -5f), 0f, furniture);
         Props.Place(b, Props.BeachBall, new Vector3(2.5f, 0f, -2.5f), 0f, furniture);
+    }
+
+    /// <summary>A small dot where the look-ray points, so the player knows which prop they will become.</summary>
+    internal static void Crosshair(SceneBuilder b)
+    {
+        SceneObject canvas = b.Object("Crosshair canvas");
+        b.Add<Canvas>(canvas);
+        SceneObject dot = b.Object("Crosshair", canvas);
+        b.Add<UiRect>(dot, r => r.Size = new Vector2(14f, 14f));
+        b.Add<Image>(dot, i =>
+        {
+            i.Sprite = Sprite.Circle(32);
+            i.Color = new Color(1f, 1f, 1f, 0.85f);
+            i.RaycastTarget = false;
+        });
     }
 
     internal static void ControlsPanel(SceneBuilder b, string text)
