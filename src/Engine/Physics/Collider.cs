@@ -1,6 +1,165 @@
+using System.Numerics;
+using Engine.Maths;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Engine.Physics;
 
 /// <summary>A shape that takes part in contacts, triggers and queries.</summary>
+/// <remarks>
+/// A collider belongs to the nearest switched-on <see cref="RigidBody"/> on its own object or a parent; without one it is
+/// static. Its scale follows the object's lossy scale when its shapes are built.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
+    [SceneField]
+    private bool _isTrigger;
+
+    [SceneField]
+    private Vector3 _center;
+
+    internal readonly List<RigidBodyShape> Shapes = new();
+
+    private int _hooks;
+    private int _seenOwnCount = -1;
+    private int _seenBodyCount = -1;
+    private RigidBody? _seenBody;
+
+    /// <summary>A trigger volume reports entries and takes no part in contacts or default ray casts.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                World?.TriggerChanged(this);
+            }
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's own space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => SetShapeField(ref _center, value);
+    }
+
+    /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
+    public RigidBody? AttachedRigidBody { get; internal set; }
+
+    /// <summary>Whether the collider has no rigid body and never moves by physics.</summary>
+    public bool IsStatic => AttachedRigidBody is null;
+
+    /// <summary>The object a hit on this collider reports: its rigid body's object, else its own.</summary>
+    public SceneObject Owner => AttachedRigidBody?.Object ?? Object;
+
+    /// <summary>The axis-aligned box around the collider in world space (empty at its position while not in the world).</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            World?.Flush();
+            if (Shapes.Count == 0)
+            {
+                return new Bounds(Transform.Position, Vector3.Zero);
+            }
+
+            JBoundingBox box = Shapes[0].WorldBoundingBox;
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                JBoundingBox other = Shapes[i].WorldBoundingBox;
+                box = JBoundingBox.CreateMerged(box, other);
+            }
+
+            return Bounds.FromMinMax(box.Min.ToV(), box.Max.ToV());
+        }
+    }
+
+    /// <summary>The physics world this collider is registered with, while it is switched on.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>A number unique in the world, used to key contact pairs.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>The static Jitter2 body carrying the shapes when there is no rigid body.</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
+
+    /// <summary>Transform version mirrored into <see cref="StaticBody"/>.</summary>
+    internal int SyncedVersion { get; set; }
+
+    /// <summary>How many contact pairs the collider is in, so removals skip the search when there are none.</summary>
+    internal int ContactCount { get; set; }
+
+    /// <summary>How many trigger overlaps the collider is in.</summary>
+    internal int TriggerCount { get; set; }
+
+    /// <summary>Whether the collider waits to be attached at the next flush.</summary>
+    internal bool Pending { get; set; }
+
+    /// <summary>Index in the world's list of static colliders, or -1.</summary>
+    internal int StaticIndex { get; set; } = -1;
+
+    /// <summary>Whether the collider may join a rigid body; static-only shapes say no.</summary>
+    internal virtual bool CanAttachToBody => true;
+
+    /// <summary>Builds the Jitter2 shapes in the frame of the body they join.</summary>
+    /// <param name="into">Receives the shapes.</param>
+    /// <param name="offset">The collider object's origin in the body's frame.</param>
+    /// <param name="rotation">The collider object's rotation in the body's frame.</param>
+    /// <param name="scale">The collider object's lossy scale.</param>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 offset, Quaternion rotation, Vector3 scale);
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOn() => Runtime.Physics.AddCollider(this);
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOff() => World?.RemoveCollider(this);
+
+    /// <summary>Sets a field that shapes are built from and rebuilds them when the collider is live.</summary>
+    protected void SetShapeField<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        World?.Rebuild(this);
+    }
+
+    /// <summary>Places a shape at the collider's centre in the body's frame.</summary>
+    internal RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        Vector3 translation = offset + Vector3.Transform(Center * scale, rotation);
+        bool turned = !rotation.IsIdentity && MathF.Abs(rotation.W) < 0.9999999f;
+        if (!turned && translation.LengthSquared() < 1e-14f)
+        {
+            return shape;
+        }
+
+        JMatrix matrix = turned ? JitterConvert.ToJMatrix(rotation) : JMatrix.Identity;
+        JVector t = translation.ToJ();
+        return new TransformedShape(shape, t, matrix);
+    }
+
+    /// <summary>The contact hooks overridden on the objects this collider reports to; refreshed when their components change.</summary>
+    internal int ListenerHooks()
+    {
+        int ownCount = Object.Components.Count;
+        RigidBody? body = AttachedRigidBody;
+        int bodyCount = body is not null && body.Object != Object ? body.Object.Components.Count : -1;
+        if (ownCount != _seenOwnCount || bodyCount != _seenBodyCount || body != _seenBody)
+        {
+            _seenOwnCount = ownCount;
+            _seenBodyCount = bodyCount;
+            _seenBody = body;
+            _hooks = ContactHooks.OfObject(Object) | (bodyCount >= 0 ? ContactHooks.OfObject(body!.Object) : 0);
+        }
+
+        return _hooks;
+    }
+
+    internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

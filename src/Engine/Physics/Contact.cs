@@ -1,6 +1,53 @@
+using System.Numerics;
+
 namespace Engine.Physics;
 
-/// <summary>One contact between two colliders, as seen from one side.</summary>
+/// <summary>One contact between two colliders, as seen from one side, refreshed every physics step it lasts.</summary>
+/// <remarks>The same instance is handed out for the whole contact; copy what you need to keep.</remarks>
 public sealed class Contact
 {
+    internal const int MaxPoints = 4;
+
+    private readonly Vector3[] _points = new Vector3[MaxPoints];
+
+    internal Contact(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+
+    /// <summary>The collider on this side.</summary>
+    public Collider ThisCollider { get; }
+
+    /// <summary>The other side's object: its rigid body's object, else the collider's own.</summary>
+    public SceneObject Object => Collider.Owner;
+
+    /// <summary>The other side's rigid body, or null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>The other side's transform.</summary>
+    public Transform Transform => Object.Transform;
+
+    /// <summary>Contact direction in world space, pointing from the other collider toward this one.</summary>
+    public Vector3 Normal { get; internal set; }
+
+    /// <summary>Total impulse this side received from the contact in the last step.</summary>
+    public Vector3 ImpulseVector { get; internal set; }
+
+    /// <summary>Length of the total impulse of the contact in the last step (N·s); harder impacts give more.</summary>
+    public float Impulse => ImpulseVector.Length();
+
+    /// <summary>How many contact points the last step found (1 to 4; 0 once the contact has ended).</summary>
+    public int PointCount { get; internal set; }
+
+    /// <summary>The first contact point in world space.</summary>
+    public Vector3 Point => _points[0];
+
+    /// <summary>A contact point in world space.</summary>
+    public Vector3 GetPoint(int index) => (uint)index < (uint)PointCount ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal void SetPoint(int index, Vector3 point) => _points[index] = point;
 }

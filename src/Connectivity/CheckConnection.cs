@@ -1,0 +1,219 @@
+using System.Collections;
+using Connectivity.Probing;
+using Connectivity.Reachability;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Time;
+using Engine.UI;
+
+/// <summary>
+/// Watches whether the device can reach the internet: probe rounds of HEAD requests, a connecting overlay,
+/// a silent re-check loop while online and a retry popup once offline.
+/// </summary>
+public class CheckConnection : Behaviour
+{
+    static readonly Lazy<HttpProbeClient> SharedProbeClient = new(() => new HttpProbeClient());
+
+    /// <summary>The registered watchdog; the first one created keeps the place for the whole run.</summary>
+    public static CheckConnection? Instance { get; private set; }
+
+    // UI
+    [SceneField] internal SceneObject? connectingUI;
+    [SceneField] internal SceneObject? retryPopup;
+    [SceneField] internal Button? retryButton;
+
+    // Settings
+    [SceneField]
+    internal List<string> urlsToCheck =
+    [
+        "https://www.google.com/generate_204",
+        "https://1.1.1.1/",
+        "http://www.msftconnecttest.com/connecttest.txt",
+    ];
+    [SceneField] internal float checkInterval = 5f;
+    [SceneField] internal float connectingDelay = 2f;
+
+    Sequence? backgroundCheckCoroutine;
+    bool isCheckingLoopActive;
+    internal bool isConnected = true;
+
+    // The engine drops a stopped sequence without disposing it, so the round's request is kept here to be released.
+    IProbeRequest? requestInFlight;
+    bool isSecondCopy;
+
+    /// <summary>Whether the background check loop is running.</summary>
+    public bool IsLoopRunning => isCheckingLoopActive;
+
+    /// <summary>Sends the probe requests; replace before the first frame to probe elsewhere.</summary>
+    public IProbeClient ProbeClient { get; set; } = SharedProbeClient.Value;
+
+    /// <summary>Tells whether any network is reachable before a round sends anything.</summary>
+    public IReachabilitySource Reachability { get; set; } = new SystemReachability();
+
+    protected override void OnCreated()
+    {
+        if (Instance.Exists() && Instance != this)
+        {
+            isSecondCopy = true;
+            SceneObject.Destroy(Object);
+            return;
+        }
+        Instance = this;
+        SceneObject.KeepAcrossLoads(Object);
+        if (!connectingUI.Exists())
+            Log.Warning("CheckConnection has no connecting overlay; it will probe without showing one.");
+        if (!retryPopup.Exists())
+            Log.Warning("CheckConnection has no retry popup; going offline will not be shown.");
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // A second copy is destroyed only at the end of the frame; it must not start anything before then.
+        if (isSecondCopy)
+            return;
+        StartBackgroundCheckLoop();
+    }
+
+    protected override void OnSwitchedOff()
+    {
+        // Switching the object off ends its sequences, and with them any round waiting on a request.
+        if (!Object.ActiveInHierarchy)
+            ReleaseRequestInFlight();
+    }
+
+    protected override void OnDestroyed() => ReleaseRequestInFlight();
+
+    /// <summary>Starts the initial check and, once it finds the device online, the background check loop.</summary>
+    public void StartBackgroundCheckLoop()
+    {
+        if (isCheckingLoopActive)
+        {
+            Log.Info("Connection check loop already running.");
+            return;
+        }
+        StartSequence(StartWithInitialUI());
+    }
+
+    void StopBackgroundCheckLoop()
+    {
+        if (backgroundCheckCoroutine is not null)
+        {
+            StopSequence(backgroundCheckCoroutine);
+            backgroundCheckCoroutine = null;
+        }
+        isCheckingLoopActive = false;
+    }
+
+    /// <summary>The retry popup's button: checks again with the overlay.</summary>
+    public void RetryNow() => StartSequence(ManualRetry());
+
+    /// <summary>Stops everything the watchdog runs and checks once with the overlay; the loop is not started again.</summary>
+    public void ForceConnectionCheck()
+    {
+        StopAllSequences();
+        ReleaseRequestInFlight();
+        StartSequence(CheckConnectionWithUI(connectingDelay, true));
+    }
+
+    IEnumerator StartWithInitialUI()
+    {
+        yield return CheckConnectionWithUI(connectingDelay, true);
+        if (isConnected)
+        {
+            backgroundCheckCoroutine = StartSequence(ConnectionLoop());
+            isCheckingLoopActive = true;
+        }
+    }
+
+    IEnumerator ConnectionLoop()
+    {
+        while (true)
+        {
+            yield return new WaitSeconds(checkInterval);
+            yield return CheckConnectionSilent();
+            if (!isConnected)
+                yield break;
+        }
+    }
+
+    IEnumerator CheckConnectionWithUI(float delay, bool showRetryOnFail)
+    {
+        Show(connectingUI, true);
+        yield return new WaitSeconds(delay);
+        yield return CheckOnce();
+        Show(connectingUI, false);
+        if (showRetryOnFail && !isConnected)
+        {
+            Show(retryPopup, true);
+            StopBackgroundCheckLoop();
+        }
+    }
+
+    internal IEnumerator CheckOnce()
+    {
+        if (Reachability.Current == NetworkReachability.NotReachable)
+        {
+            isConnected = false;
+            yield break;
+        }
+
+        var success = false;
+        var urls = urlsToCheck ?? [];
+        for (var index = 0; index < urls.Count; index++)
+        {
+            var request = ProbeClient.CreateHead(urls[index], out var refusal);
+            if (request is null)
+            {
+                // The entry is not echoed: a URL in the scene data may carry credentials.
+                Log.Warning($"Connection check stopped at entry {index + 1} of urlsToCheck: {refusal}. " +
+                    "No further URL was tried and the connection state is unchanged.");
+                yield break;
+            }
+
+            requestInFlight = request;
+            var sent = request.Send();
+            yield return sent;
+            var outcome = sent.Result;
+            ReleaseRequestInFlight();
+            if (outcome is ProbeOutcome.ConnectionError or ProbeOutcome.ProtocolError)
+                continue;
+            success = true;
+            break;
+        }
+        isConnected = success;
+    }
+
+    IEnumerator ManualRetry()
+    {
+        Show(retryPopup, false);
+        yield return CheckConnectionWithUI(connectingDelay, false);
+        if (isConnected)
+            StartBackgroundCheckLoop();
+        else
+            Show(retryPopup, true);
+    }
+
+    IEnumerator CheckConnectionSilent()
+    {
+        yield return CheckOnce();
+        if (isConnected)
+            yield break;
+        Show(connectingUI, true);
+        yield return new WaitSeconds(connectingDelay);
+        Show(retryPopup, true);
+        Show(connectingUI, false);
+        StopBackgroundCheckLoop();
+    }
+
+    void ReleaseRequestInFlight()
+    {
+        requestInFlight?.Dispose();
+        requestInFlight = null;
+    }
+
+    static void Show(SceneObject? target, bool shown)
+    {
+        if (target.Exists())
+            target!.SetActive(shown);
+    }
+}

@@ -1,0 +1,40 @@
+namespace Engine.Desktop;
+
+/// <summary>Window and device options for <see cref="DesktopHost"/>.</summary>
+public sealed class DesktopSettings
+{
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Quillomar";
+
+    /// <summary>Initial client width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Initial client height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Frame rate cap; 0 or less leaves it uncapped.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Ask for 4x multisampling.</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Whether the window can be resized by the user.</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Scale from mouse motion in pixels to the "Mouse X"/"Mouse Y" axes.</summary>
+    public float MouseSensitivity { get; init; } = 0.1f;
+
+    /// <summary>Stop after this many frames (0 = run until the window closes); lets scripted runs end by themselves.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Reads overrides from the environment (QUILLOMAR_MAX_FRAMES, QUILLOMAR_FPS), for scripted runs.</summary>
+    public static DesktopSettings FromEnvironment()
+    {
+        int maxFrames = ReadInt("QUILLOMAR_MAX_FRAMES", 0);
+        int fps = ReadInt("QUILLOMAR_FPS", 60);
+        return new DesktopSettings { MaxFrames = Math.Max(0, maxFrames), TargetFps = fps };
+    }
+
+    private static int ReadInt(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), out int value) ? value : fallback;
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Turns Jitter2's per-shape-pair arbiters into begin / stay / end of contacts between colliders.
+/// Jitter2 raises no end when a body or shape is removed, so removals end their contacts here.
+/// </summary>
+internal sealed class ContactTracker
+{
+    private readonly Dictionary<ArbiterKey, ArbiterLink> _byArbiter = new();
+    private readonly Dictionary<long, ContactPair> _byColliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners;
+    private readonly Stack<ContactPair> _pool = new();
+    private readonly List<ContactPair> _retired = new();
+    private List<ContactPair> _live = new();
+    private List<ContactPair> _next = new();
+    private readonly List<ContactPair> _ended = new();
+    private int _stamp;
+
+    public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => _shapeOwners = shapeOwners;
+
+    /// <summary>Pairs touching after the last step, new ones flagged.</summary>
+    public List<ContactPair> Live => _live;
+
+    /// <summary>Pairs that stopped touching in the last step.</summary>
+    public List<ContactPair> Ended => _ended;
+
+    public int Count => _live.Count;
+
+    /// <summary>Reads every arbiter of the world after a step.</summary>
+    public void Collect(World world)
+    {
+        RecycleRetired();
+        _stamp++;
+        _next.Clear();
+        _ended.Clear();
+
+        Span<ContactData> contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            if (valid == 0)
+            {
+                continue;
+            }
+
+            if (!_byArbiter.TryGetValue(cd.Key, out ArbiterLink link) && !TryLink(cd.Key, out link))
+            {
+                continue;
+            }
+
+            ContactPair pair = link.Pair;
+            if (pair.Stamp != _stamp)
+            {
+                pair.Stamp = _stamp;
+                pair.ImpulseOnA = Vector3.Zero;
+                pair.NormalForA = Vector3.Zero;
+                pair.PointCount = 0;
+                _next.Add(pair);
+            }
+
+            Accumulate(ref cd, pair, link.AIsFirst, valid);
+        }
+
+        for (int i = 0; i < _live.Count; i++)
+        {
+            ContactPair pair = _live[i];
+            if (pair.Stamp != _stamp && !pair.Ended)
+            {
+                Forget(pair);
+                _ended.Add(pair);
+            }
+        }
+
+        (_live, _next) = (_next, _live);
+        for (int i = 0; i < _live.Count; i++)
+        {
+            _live[i].Publish();
+        }
+    }
+
+    /// <summary>Marks the pairs handed out by the last collect as seen, so the next step reports them as continuing.</summary>
+    public void ClearNewFlags()
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            _live[i].IsNew = false;
+        }
+    }
+
+    /// <summary>Ends every contact of a collider that leaves the world, into the given list.</summary>
+    public void Drop(Collider collider, List<ContactPair> endedInto)
+    {
+        if (collider.ContactCount == 0)
+        {
+            return;
+        }
+
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = _live[i];
+            if (!pair.Ended && (pair.A == collider || pair.B == collider))
+            {
+                Forget(pair);
+                _live.RemoveAt(i);
+                pair.PointCount = 0;
+                pair.ForA.PointCount = 0;
+                pair.ForB.PointCount = 0;
+                endedInto.Add(pair);
+            }
+        }
+    }
+
+    /// <summary>Forgets everything at once (world cleared).</summary>
+    public void Clear()
+    {
+        _byArbiter.Clear();
+        _byColliders.Clear();
+        _live.Clear();
+        _next.Clear();
+        _ended.Clear();
+        _retired.Clear();
+    }
+
+    private bool TryLink(ArbiterKey key, out ArbiterLink link)
+    {
+        link = default;
+        if (!_shapeOwners.TryGetValue(key.Key1, out Collider? first) || !_shapeOwners.TryGetValue(key.Key2, out Collider? second) || first == second)
+        {
+            return false;
+        }
+
+        (Collider a, Collider b) = first.Id < second.Id ? (first, second) : (second, first);
+        long pairKey = ((long)a.Id << 32) | (uint)b.Id;
+        if (!_byColliders.TryGetValue(pairKey, out ContactPair? pair))
+        {
+            pair = _pool.Count > 0 ? _pool.Pop() : new ContactPair();
+            pair.Reset(a, b, pairKey);
+            _byColliders[pairKey] = pair;
+            a.ContactCount++;
+            b.ContactCount++;
+        }
+
+        pair.Arbiters.Add(key);
+        link = new ArbiterLink(pair, first == a);
+        _byArbiter[key] = link;
+        return true;
+    }
+
+    private static void Accumulate(ref ContactData cd, ContactPair pair, bool aIsFirst, uint valid)
+    {
+        // A positive normal impulse pushes the arbiter's second body along the normal, so the normal points from
+        // the first body toward the second and the second body receives the summed impulse.
+        uint solved = (cd.UsageMask >> 4) & ContactData.MaskContactAll;
+        JVector impulse = JVector.Zero;
+        JVector normal = JVector.Zero;
+        JVector origin = cd.Body1.Data.Position;
+        AddPoint(ref cd.Contact0, 0, valid, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact1, 1, valid, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact2, 2, valid, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact3, 3, valid, solved, pair, origin, ref impulse, ref normal);
+
+        float sign = aIsFirst ? -1f : 1f;
+        pair.ImpulseOnA += impulse.ToV() * sign;
+        pair.NormalForA += normal.ToV() * sign;
+    }
+
+    private static void AddPoint(
+        ref ContactData.Contact c,
+        int slot,
+        uint valid,
+        uint solved,
+        ContactPair pair,
+        JVector origin,
+        ref JVector impulse,
+        ref JVector normal)
+    {
+        uint bit = 1u << slot;
+        if ((solved & bit) != 0)
+        {
+            impulse += (c.Normal * c.Impulse) + (c.Tangent1 * c.TangentImpulse1) + (c.Tangent2 * c.TangentImpulse2);
+        }
+
+        if ((valid & bit) != 0)
+        {
+            normal += c.Normal;
+            if (pair.PointCount < Contact.MaxPoints)
+            {
+                pair.Points[pair.PointCount++] = (origin + c.RelativePosition1).ToV();
+            }
+        }
+    }
+
+    private void Forget(ContactPair pair)
+    {
+        pair.Ended = true;
+        for (int i = 0; i < pair.Arbiters.Count; i++)
+        {
+            _byArbiter.Remove(pair.Arbiters[i]);
+        }
+
+        pair.Arbiters.Clear();
+        _byColliders.Remove(pair.Key);
+        pair.A.ContactCount--;
+        pair.B.ContactCount--;
+        _retired.Add(pair);
+    }
+
+    private void RecycleRetired()
+    {
+        // Ended pairs go back to the pool only once their end has been delivered.
+        for (int i = 0; i < _retired.Count; i++)
+        {
+            _pool.Push(_retired[i]);
+        }
+
+        _retired.Clear();
+    }
+
+    private readonly record struct ArbiterLink(ContactPair Pair, bool AIsFirst);
+}

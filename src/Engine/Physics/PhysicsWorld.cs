@@ -1,0 +1,568 @@
+using System.Numerics;
+using Engine.Diagnostics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>The runtime's physics: a Jitter2 world stepped on the fixed step, with contacts, triggers and queries.</summary>
+/// <remarks>
+/// Contact rule: a contact (and a trigger entry) is delivered to every behaviour, switched on or off, on the
+/// collider's own object and, when the collider belongs to a rigid body on another object, on that body's object too.
+/// Within a step, begins and stays come first, then ends, then trigger entries.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    private readonly World _world;
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly ContactTracker _contacts;
+    private readonly TriggerTracker _triggers;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _pending = new();
+    private readonly List<ContactPair> _dispatch = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private int _nextColliderId;
+
+    /// <summary>A physics world with gravity (0, -9.81, 0).</summary>
+    public PhysicsWorld()
+    {
+        _world = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f) };
+        _contacts = new ContactTracker(_shapeOwners);
+        _triggers = new TriggerTracker(_world.NarrowPhaseFilter, _shapeOwners);
+        _world.NarrowPhaseFilter = _triggers;
+        _rayPre = AcceptProxy;
+        _rayPost = AcceptRayResult;
+        _sweepPre = AcceptSweepProxy;
+        _sweepPost = AcceptSweepResult;
+    }
+
+    /// <summary>Gravity in world space.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Solve contacts in a repeatable order (slower); for tests and replays.</summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>The length of the current (or last) physics step in seconds.</summary>
+    public float StepLength { get; private set; } = 0.02f;
+
+    /// <summary>How many rigid bodies are in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>How many colliders without a rigid body are in the world.</summary>
+    public int StaticColliderCount => _statics.Count;
+
+    /// <summary>How many collider pairs touch after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    /// <summary>The underlying Jitter2 world, for engine code and benchmarks.</summary>
+    internal World JitterWorld => _world;
+
+    /// <inheritdoc />
+    public void PhysicsStep(float deltaTime) => Step(deltaTime);
+
+    /// <summary>Advances the simulation by one step and delivers its contacts and trigger entries.</summary>
+    public void Step(float deltaTime)
+    {
+        StepLength = deltaTime;
+        Flush();
+        PushPoses();
+        _world.Step(deltaTime, multiThread: false);
+        PullPoses();
+        _contacts.Collect(_world);
+        _triggers.Collect();
+        DeliverStepEvents();
+    }
+
+    /// <summary>Attaches colliders switched on since the last step; queries and steps call it themselves.</summary>
+    public void Flush()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            Collider c = _pending[i];
+            if (c.Pending && c.World == this)
+            {
+                c.Pending = false;
+                Attach(c);
+            }
+        }
+
+        _pending.Clear();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _world.Dispose();
+
+    // ---- registration ------------------------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.World == this)
+        {
+            return;
+        }
+
+        rb.World = this;
+        JBody body = _world.CreateRigidBody();
+        Transform t = rb.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        rb.Configure(body);
+        rb.SyncedVersion = t.Changed;
+        rb.BodyIndex = _bodies.Count;
+        _bodies.Add(rb);
+
+        // Colliders below that were static, or belonged to a body further up, now belong to this one.
+        foreach (Collider c in rb.Object.GetComponentsInChildren<Collider>())
+        {
+            if (c.World == this && !c.Pending && c.AttachedRigidBody != rb && FindOwner(c) == rb)
+            {
+                Detach(c);
+                Queue(c);
+            }
+        }
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.World != this || rb.Body is null)
+        {
+            return;
+        }
+
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(rb.Colliders);
+        foreach (Collider c in _scratchColliders)
+        {
+            EndContacts(c);
+            _triggers.Drop(c);
+            Detach(c);
+            if (c.World == this && c.IsActiveAndEnabled)
+            {
+                Queue(c);
+            }
+        }
+
+        _scratchColliders.Clear();
+        _world.Remove(rb.Body);
+        rb.Release();
+        SwapRemove(_bodies, rb.BodyIndex, static (b, i) => b.BodyIndex = i);
+        rb.BodyIndex = -1;
+        rb.World = null;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World == this)
+        {
+            return;
+        }
+
+        c.World = this;
+        if (c.Id == 0)
+        {
+            c.Id = ++_nextColliderId;
+        }
+
+        Queue(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        EndContacts(c);
+        _triggers.Drop(c);
+        Detach(c);
+        c.Pending = false;
+        c.World = null;
+    }
+
+    /// <summary>Builds a collider's shapes again after its size or centre changed.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.World != this || c.Pending)
+        {
+            return;
+        }
+
+        // The contact pair is keyed by collider, so it carries on across the new shapes.
+        Detach(c);
+        Queue(c);
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            if (c.IsTrigger)
+            {
+                _triggers.AddTriggerShape(shape.ShapeId);
+            }
+            else
+            {
+                _triggers.RemoveTriggerShape(shape.ShapeId);
+            }
+        }
+
+        if (c.IsTrigger)
+        {
+            EndContacts(c);
+        }
+        else
+        {
+            _triggers.Drop(c);
+        }
+    }
+
+    private void Queue(Collider c)
+    {
+        if (!c.Pending)
+        {
+            c.Pending = true;
+            _pending.Add(c);
+        }
+    }
+
+    private RigidBody? FindOwner(Collider c)
+    {
+        if (!c.CanAttachToBody)
+        {
+            return null;
+        }
+
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rb && rb.World == this && rb.Body is not null)
+                {
+                    return rb;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        RigidBody? owner = FindOwner(c);
+        Transform t = c.Transform;
+        try
+        {
+            if (owner is not null)
+            {
+                Quaternion inverse = Quaternion.Inverse(owner.Transform.Rotation);
+                Vector3 offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
+                Quaternion rotation = Quaternion.Normalize(inverse * t.Rotation);
+                c.BuildShapes(c.Shapes, offset, rotation, t.LossyScale);
+            }
+            else
+            {
+                c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
+            }
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"{c.GetType().Name} on {c.Name} has an unusable shape ({e.Message}); it takes no part in physics.");
+            c.Shapes.Clear();
+        }
+
+        if (c.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        if (owner is not null)
+        {
+            JBody body = owner.Body!;
+            foreach (RigidBodyShape shape in c.Shapes)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            c.AttachedRigidBody = owner;
+            owner.Colliders.Add(c);
+            owner.ApplyMass();
+        }
+        else
+        {
+            JBody body = _world.CreateRigidBody();
+            foreach (RigidBodyShape shape in c.Shapes)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            body.Position = t.Position.ToJ();
+            body.Orientation = t.Rotation.ToJ();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            c.StaticBody = body;
+            c.SyncedVersion = t.Changed;
+            c.StaticIndex = _statics.Count;
+            _statics.Add(c);
+        }
+
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            _shapeOwners[shape.ShapeId] = c;
+            if (c.IsTrigger)
+            {
+                _triggers.AddTriggerShape(shape.ShapeId);
+            }
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            _shapeOwners.Remove(shape.ShapeId);
+            _triggers.RemoveTriggerShape(shape.ShapeId);
+        }
+
+        if (c.AttachedRigidBody is { } owner)
+        {
+            if (owner.Body is not null)
+            {
+                foreach (RigidBodyShape shape in c.Shapes)
+                {
+                    owner.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                owner.ApplyMass();
+            }
+
+            owner.Colliders.Remove(c);
+            c.AttachedRigidBody = null;
+        }
+        else if (c.StaticBody is not null)
+        {
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+            SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
+            c.StaticIndex = -1;
+        }
+
+        c.Shapes.Clear();
+    }
+
+    private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
+    {
+        if ((uint)index >= (uint)list.Count)
+        {
+            return;
+        }
+
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            T moved = list[last];
+            list[index] = moved;
+            setIndex(moved, index);
+        }
+
+        list.RemoveAt(last);
+    }
+
+    // ---- stepping ----------------------------------------------------------------------------------------------
+
+    private void PushPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody rb = _bodies[i];
+            if (rb.Transform.Changed != rb.SyncedVersion)
+            {
+                rb.PushPose();
+            }
+
+            rb.ApplyPendingMotion();
+        }
+
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            Collider c = _statics[i];
+            Transform t = c.Transform;
+            if (t.Changed != c.SyncedVersion)
+            {
+                c.StaticBody!.Position = t.Position.ToJ();
+                c.StaticBody.Orientation = t.Rotation.ToJ();
+                c.SyncedVersion = t.Changed;
+            }
+        }
+    }
+
+    private void PullPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            RigidBody rb = _bodies[i];
+            JBody body = rb.Body!;
+            if (body.IsActive)
+            {
+                rb.PullPose();
+            }
+        }
+    }
+
+    // ---- notifications -----------------------------------------------------------------------------------------
+
+    private void DeliverStepEvents()
+    {
+        _dispatch.Clear();
+        _dispatch.AddRange(_contacts.Live);
+        for (int i = 0; i < _dispatch.Count; i++)
+        {
+            ContactPair pair = _dispatch[i];
+            int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
+            if (!pair.Ended)
+            {
+                Deliver(pair.A, pair.ForA, hook);
+            }
+
+            if (!pair.Ended)
+            {
+                Deliver(pair.B, pair.ForB, hook);
+            }
+
+            pair.IsNew = false;
+        }
+
+        _dispatch.Clear();
+        List<ContactPair> ended = _contacts.Ended;
+        for (int i = 0; i < ended.Count; i++)
+        {
+            ContactPair pair = ended[i];
+            pair.ForA.PointCount = 0;
+            pair.ForB.PointCount = 0;
+            Deliver(pair.A, pair.ForA, ContactHooks.End);
+            Deliver(pair.B, pair.ForB, ContactHooks.End);
+        }
+
+        List<TriggerTracker.Overlap> entered = _triggers.Entered;
+        for (int i = 0; i < entered.Count; i++)
+        {
+            TriggerTracker.Overlap overlap = entered[i];
+            DeliverTrigger(overlap.A, overlap.B);
+            DeliverTrigger(overlap.B, overlap.A);
+        }
+    }
+
+    private void EndContacts(Collider c)
+    {
+        if (c.ContactCount == 0)
+        {
+            return;
+        }
+
+        // A list of its own: an end handler may switch off more colliders.
+        var ended = new List<ContactPair>(c.ContactCount);
+        _contacts.Drop(c, ended);
+        foreach (ContactPair pair in ended)
+        {
+            Deliver(pair.A, pair.ForA, ContactHooks.End);
+            Deliver(pair.B, pair.ForB, ContactHooks.End);
+        }
+    }
+
+    private static void Deliver(Collider self, Contact contact, int hook)
+    {
+        if ((self.ListenerHooks() & hook) == 0)
+        {
+            return;
+        }
+
+        SceneObject own = self.Object;
+        DeliverTo(own, contact, hook);
+        RigidBody? body = self.AttachedRigidBody;
+        if (body is not null && body.Object != own)
+        {
+            DeliverTo(body.Object, contact, hook);
+        }
+    }
+
+    private static void DeliverTrigger(Collider self, Collider other)
+    {
+        if ((self.ListenerHooks() & ContactHooks.Trigger) == 0)
+        {
+            return;
+        }
+
+        SceneObject own = self.Object;
+        DeliverTriggerTo(own, other);
+        RigidBody? body = self.AttachedRigidBody;
+        if (body is not null && body.Object != own)
+        {
+            DeliverTriggerTo(body.Object, other);
+        }
+    }
+
+    private static void DeliverTo(SceneObject obj, Contact contact, int hook)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & hook) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (hook)
+                {
+                    case ContactHooks.Begin:
+                        b.OnContactBegin(contact);
+                        break;
+                    case ContactHooks.Stay:
+                        b.OnContactStay(contact);
+                        break;
+                    default:
+                        b.OnContactEnd(contact);
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name} on {b.Name} failed in a contact notification: {e}");
+            }
+        }
+    }
+
+    private static void DeliverTriggerTo(SceneObject obj, Collider other)
+    {
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & ContactHooks.Trigger) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name} on {b.Name} failed in a trigger notification: {e}");
+            }
+        }
+    }
+}

@@ -1,0 +1,58 @@
+namespace Engine.Rendering;
+
+/// <summary>Base of components that draw a mesh with a material; registers itself with the render world while on.</summary>
+public abstract class Renderer : Behaviour
+{
+    // Scene data: the copy operation shares it, so a copy of an instanced renderer starts from the source's instance (as its shared material).
+    [SceneField]
+    private Material? _material;
+
+    private bool _instanced;
+    internal int WorldSlot = -1;
+
+    /// <summary>The material as set in the scene; shared with every renderer that uses it.</summary>
+    public Material? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            _instanced = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: made on first access as a copy of the shared one, which stays untouched.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (!_instanced || _material is null)
+            {
+                _material = _material is null ? new Material() : new Material(_material) { Name = _material.Name + " (Instance)" };
+                _instanced = true;
+            }
+
+            return _material;
+        }
+        set
+        {
+            _material = value;
+            _instanced = true;
+        }
+    }
+
+    /// <summary>Whether <see cref="Material"/> has made (or been given) an own instance.</summary>
+    public bool HasMaterialInstance => _instanced;
+
+    /// <summary>The material to draw with now, without making an instance.</summary>
+    public Material? DrawMaterial => _material;
+
+    /// <summary>The mesh to draw now, in the object's own space; null draws nothing.</summary>
+    public abstract Mesh? DrawMesh { get; }
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOn() => Runtime.Rendering.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOff() => Runtime.Rendering.Remove(this);
+}
