@@ -4,8 +4,8 @@ using Engine.UI;
 namespace Engine.Animation;
 
 /// <summary>
-/// The simple animation player: plays its clip on its object's transform and colour (a UI image, a label or the given
-/// material), on its first frame when <see cref="PlayAutomatically"/> is set and whenever <see cref="Play"/> is called.
+/// The simple animation player: plays its clip on its object's transform and colour (a UI image, a label, the given
+/// material or the renderer's own material instance), on its first frame when <see cref="PlayAutomatically"/> is set and whenever <see cref="Play"/> is called.
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
@@ -110,6 +110,10 @@ public sealed class AnimationPlayer : Behaviour
             else if (Material is not null)
             {
                 Material.Color = color;
+            }
+            else if (GetComponent<Renderer>() is { } renderer)
+            {
+                renderer.Material.Color = color;
             }
         }
     }

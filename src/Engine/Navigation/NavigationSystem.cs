@@ -1,12 +1,25 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Maths;
+using Engine.Physics;
 
 namespace Engine.Navigation;
 
 /// <summary>The runtime's navigation: the baked walkable grid that agents ask for paths.</summary>
 public sealed class NavigationSystem : IEngineSystem
 {
+    private readonly Runtime? _runtime;
+    private readonly List<Bounds> _blockers = new();
     private NavGrid _grid = new();
+    private bool _autoBakeDone;
+
+    /// <summary>Creates a navigation system; with a runtime it can bake from that runtime's scene.</summary>
+    public NavigationSystem(Runtime? runtime = null) => _runtime = runtime;
+
+    /// <summary>
+    /// Whether the first path request of a scene without a baked grid bakes one from the scene's static colliders.
+    /// </summary>
+    public bool AutoBake { get; set; } = true;
 
     /// <summary>The grid of the current scene; unbaked until <see cref="Bake"/> runs.</summary>
     public NavGrid Grid => _grid;
@@ -21,6 +34,51 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Bakes the grid over the area's footprint from the boxes of static obstacles; call again after they change.</summary>
     public void Bake(IEnumerable<Bounds> blockers, Bounds area) => _grid.Bake(blockers, area);
 
+    /// <summary>
+    /// Bakes the grid from the static colliders of the scene (switched on, without a rigid body, not triggers, and not on an
+    /// agent's own body) through their world bounds. Without an area it covers all those colliders, with the floor at the top
+    /// of the one with the largest footprint (the ground); false when the scene has none.
+    /// </summary>
+    public bool BakeFromScene(Bounds? area = null)
+    {
+        if (_runtime is null)
+        {
+            return false;
+        }
+
+        _blockers.Clear();
+        Bounds? all = null;
+        Bounds ground = default;
+        float groundFootprint = -1f;
+        foreach (var collider in _runtime.FindAll<Collider>())
+        {
+            if (!collider.IsActiveAndEnabled || !collider.IsStatic || collider.IsTrigger || collider.GetComponentInParent<NavMeshAgent>() is not null)
+            {
+                continue;
+            }
+
+            var box = collider.WorldBounds;
+            _blockers.Add(box);
+            all = all is { } sum ? sum.Encapsulate(box) : box;
+            float footprint = box.Size.X * box.Size.Z;
+            if (footprint > groundFootprint)
+            {
+                groundFootprint = footprint;
+                ground = box;
+            }
+        }
+
+        if (area is null && all is null)
+        {
+            return false;
+        }
+
+        var bakeArea = area ?? Bounds.FromMinMax(new Vector3(all!.Value.Min.X, ground.Max.Y, all.Value.Min.Z), all.Value.Max);
+        _grid.Bake(_blockers, bakeArea);
+        Log.Info($"Navigation grid baked: {_grid.Width} x {_grid.Depth} cells, {_grid.WalkableCount} walkable, from {_blockers.Count} colliders.");
+        return true;
+    }
+
     /// <summary>Drops the baked grid, keeping its settings.</summary>
     public void Clear() => _grid = new NavGrid(_grid.CellSize, _grid.AgentRadius, _grid.AgentHeight, _grid.StepHeight);
 
@@ -28,6 +86,12 @@ public sealed class NavigationSystem : IEngineSystem
     public NavPathStatus FindPath(Vector3 start, Vector3 destination, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
+        if (!_grid.IsBaked && AutoBake && !_autoBakeDone)
+        {
+            _autoBakeDone = true;
+            BakeFromScene();
+        }
+
         if (_grid.IsBaked)
         {
             return _grid.FindPath(start, destination, path);
@@ -41,5 +105,9 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     // The grid belongs to the geometry of the scene that is going away.
-    void IEngineSystem.SceneUnloading() => Clear();
+    void IEngineSystem.SceneUnloading()
+    {
+        Clear();
+        _autoBakeDone = false;
+    }
 }

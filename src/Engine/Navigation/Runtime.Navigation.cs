@@ -16,7 +16,7 @@ public sealed partial class Runtime
                 _navigation = GetSystem<NavigationSystem>();
                 if (_navigation is null)
                 {
-                    _navigation = new NavigationSystem();
+                    _navigation = new NavigationSystem(this);
                     AddSystem(_navigation);
                 }
             }

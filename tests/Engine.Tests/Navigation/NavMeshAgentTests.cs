@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Navigation;
+using Engine.Physics;
 using Engine.Testing;
 
 namespace Engine.Tests.Navigation;
