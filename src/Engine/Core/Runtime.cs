@@ -335,6 +335,33 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>Whether component a comes before b in a search of the scene: by object creation, then on one object by order.</summary>
+    internal bool ComesBefore(Component a, Component b)
+    {
+        int objectA = _objectIndex.TryGetValue(a.Object, out int ia) ? ia : int.MaxValue;
+        int objectB = _objectIndex.TryGetValue(b.Object, out int ib) ? ib : int.MaxValue;
+        if (objectA != objectB)
+        {
+            return objectA < objectB;
+        }
+
+        IReadOnlyList<Component> components = a.Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], a))
+            {
+                return !ReferenceEquals(a, b);
+            }
+
+            if (ReferenceEquals(components[i], b))
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>How many live objects the scene holds.</summary>
     public int ObjectCount => _objects.Count - _objectHoles;
 

@@ -35,4 +35,10 @@ public sealed class Button : Behaviour
         OnClick.Invoke();
         return true;
     }
+
+    /// <inheritdoc />
+    protected internal override void OnCreated() => Runtime.Ui.Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => Runtime.Ui.Unregister(this);
 }

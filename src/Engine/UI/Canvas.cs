@@ -17,6 +17,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The canvas rectangle in window pixels (the whole window).</summary>
     public UiRectangle ScreenRect(Vector2 screen) => new(0f, 0f, screen.X, screen.Y);
+
+    /// <inheritdoc />
+    protected internal override void OnCreated() => Runtime.Ui.Register(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDestroyed() => Runtime.Ui.Unregister(this);
 }
 
 /// <summary>A rectangle in window pixels, origin top left.</summary>

@@ -1,43 +1,60 @@
+using System.Collections.ObjectModel;
 using System.Numerics;
 using Engine.Input;
 
 namespace Engine.UI;
 
 /// <summary>Routes pointer clicks and button keys to the UI model.</summary>
+/// <remarks>
+/// Canvases and buttons register here while they exist, kept in the scene's creation order, so the per-frame calls of the
+/// host and the drawer walk reused lists instead of searching the scene.
+/// </remarks>
 public sealed class UiSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<(Canvas Canvas, int Order)> _canvases = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Canvas> _activeCanvases = new();
+    private readonly ReadOnlyCollection<Canvas> _activeCanvasView;
+    private readonly List<Button> _keyButtons = new();
     private readonly List<SceneObject> _hits = new();
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        _activeCanvasView = _activeCanvases.AsReadOnly();
+    }
 
     /// <summary>Window size as a vector.</summary>
     public Vector2 ScreenSize => new(_runtime.Screen.Width, _runtime.Screen.Height);
 
-    /// <summary>The active canvases, lowest sort order first (the drawing order).</summary>
+    /// <summary>The active canvases, lowest sort order first (the drawing order); the list is reused by the next call.</summary>
     public IReadOnlyList<Canvas> ActiveCanvases()
     {
-        _canvases.Clear();
-        int order = 0;
-        foreach (Canvas canvas in _runtime.FindAll<Canvas>())
+        _activeCanvases.Clear();
+        foreach (Canvas canvas in _canvases)
         {
             if (canvas.IsActiveAndEnabled && canvas.Object.GetComponentInParent<Canvas>() == canvas)
             {
-                _canvases.Add((canvas, order++));
+                _activeCanvases.Add(canvas);
             }
         }
 
-        _canvases.Sort(static (a, b) => a.Canvas.SortOrder != b.Canvas.SortOrder
-            ? a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder)
-            : a.Order.CompareTo(b.Order));
-        var result = new Canvas[_canvases.Count];
-        for (int i = 0; i < result.Length; i++)
+        // An insertion sort is stable, so canvases of equal order keep their creation order.
+        for (int i = 1; i < _activeCanvases.Count; i++)
         {
-            result[i] = _canvases[i].Canvas;
+            Canvas canvas = _activeCanvases[i];
+            int j = i - 1;
+            while (j >= 0 && _activeCanvases[j].SortOrder > canvas.SortOrder)
+            {
+                _activeCanvases[j + 1] = _activeCanvases[j];
+                j--;
+            }
+
+            _activeCanvases[j + 1] = canvas;
         }
 
-        return result;
+        return _activeCanvasView;
     }
 
     /// <summary>The topmost element under a point that takes clicks, or null.</summary>
@@ -72,9 +89,12 @@ public sealed class UiSystem
     {
         SceneObject? hit = HitTest(point);
         Button? hovered = hit?.GetComponentInParent<Button>();
-        foreach (Button button in _runtime.FindAll<Button>())
+        foreach (Button button in _buttons)
         {
-            button.Hovered = button == hovered;
+            if (button.Object.ActiveInHierarchy)
+            {
+                button.Hovered = button == hovered;
+            }
         }
     }
 
@@ -86,13 +106,47 @@ public sealed class UiSystem
             return;
         }
 
-        foreach (Button button in _runtime.FindAll<Button>())
+        // A click may switch buttons on or off, so the pass walks a copy of the buttons that were on active objects.
+        _keyButtons.Clear();
+        foreach (Button button in _buttons)
+        {
+            if (button.Object.ActiveInHierarchy)
+            {
+                _keyButtons.Add(button);
+            }
+        }
+
+        foreach (Button button in _keyButtons)
         {
             if (button.Key != Key.None && input.GetKeyDown(button.Key) && button.IsActiveAndEnabled)
             {
                 button.Click();
             }
         }
+
+        _keyButtons.Clear();
+    }
+
+    internal void Register(Canvas canvas) => InsertInCreationOrder(_canvases, canvas);
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void Register(Button button) => InsertInCreationOrder(_buttons, button);
+
+    internal void Unregister(Button button) => _buttons.Remove(button);
+
+    // Components are created in any order (an object activated late, a component added later), so each one is placed
+    // where a search of the scene would have found it.
+    private void InsertInCreationOrder<T>(List<T> list, T component)
+        where T : Component
+    {
+        int at = list.Count;
+        while (at > 0 && _runtime.ComesBefore(component, list[at - 1]))
+        {
+            at--;
+        }
+
+        list.Insert(at, component);
     }
 
     private static void Collect(SceneObject obj, Vector2 point, Vector2 screen, List<SceneObject> hits)
