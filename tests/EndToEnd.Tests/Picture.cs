@@ -1,0 +1,55 @@
+using System.Globalization;
+
+namespace EndToEnd.Tests;
+
+/// <summary>A rectangle of a screenshot in screen pixels.</summary>
+internal readonly record struct Region(int X, int Y, int Width, int Height)
+{
+    public static readonly Region Screen = new(0, 0, 1280, 720);
+
+    public string Geometry => $"{Width}x{Height}+{X}+{Y}";
+
+    public int Pixels => Width * Height;
+}
+
+/// <summary>Measures screenshots with ImageMagick.</summary>
+internal static class Picture
+{
+    /// <summary>How many different colours the region holds.</summary>
+    public static int Colours(string png, Region region)
+    {
+        string text = Convert(png, region, "-format", "%k", "info:");
+        Assert.True(int.TryParse(text.Trim(), out int count), $"Could not count the colours of {png}: {text}");
+        return count;
+    }
+
+    /// <summary>The share (0..1) of the region's pixels within <paramref name="fuzzPercent"/> of the colour.</summary>
+    public static double ShareNear(string png, Region region, string colour, int fuzzPercent = 15)
+    {
+        // Pixels far from the colour become black, the rest white; the mean is then the share of white.
+        string text = Convert(png, region,
+            "-fuzz", $"{fuzzPercent}%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour,
+            "-colorspace", "Gray", "-format", "%[fx:mean]", "info:");
+        Assert.True(double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double share),
+            $"Could not measure {colour} in {png}: {text}");
+        return share;
+    }
+
+    /// <summary>The share (0..1) of pixels that differ by more than <paramref name="fuzzPercent"/> between two screenshots.</summary>
+    public static double DifferingShare(string a, string b, int fuzzPercent = 10)
+    {
+        // compare prints the count on its error stream and exits with 1 when the pictures differ, 2 on trouble.
+        (int exit, _, string errors) = Shell.Run("compare", new[] { "-metric", "AE", "-fuzz", $"{fuzzPercent}%", a, b, "null:" });
+        bool read = double.TryParse(errors.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double pixels);
+        Assert.True(exit is 0 or 1 && read, $"Could not compare {a} with {b}: {errors}");
+        return pixels / Region.Screen.Pixels;
+    }
+
+    private static string Convert(string png, Region region, params string[] operations)
+    {
+        string[] arguments = new[] { png, "-crop", region.Geometry, "+repage" }.Concat(operations).ToArray();
+        (int exit, string output, string errors) = Shell.Run("convert", arguments);
+        Assert.True(exit == 0, $"convert {string.Join(' ', arguments)} failed: {errors}");
+        return output;
+    }
+}
