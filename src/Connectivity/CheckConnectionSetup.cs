@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
@@ -108,7 +109,7 @@ public static class CheckConnectionSetup
         });
         scene.Add<Label>(message, l =>
         {
-            l.Text = "No internet connection. Check your connection and try again.";
+            l.Text = "No internet connection.\nCheck your connection and try again.";
             l.FontSize = 34f;
         });
 
@@ -119,21 +120,22 @@ public static class CheckConnectionSetup
             r.AnchorMax = new Vector2(0.5f, 1f);
             r.Pivot = new Vector2(0.5f, 1f);
             r.Position = new Vector2(0f, -50f);
-            r.Size = new Vector2(300f, 100f);
+            r.Size = new Vector2(340f, 100f);
         });
         scene.Add<Image>(buttonObject, i =>
         {
             i.Sprite = Sprite.RoundedRect(64, 0.3f);
             i.Color = new Color(0.2f, 0.62f, 0.36f);
         });
-        var button = scene.Add<Button>(buttonObject);
+        // Enter retries too: while the game holds the pointer locked, clicks land at the screen centre, not here.
+        var button = scene.Add<Button>(buttonObject, b => b.Key = Key.Return);
 
         var buttonText = scene.Child(buttonObject, "Text");
         scene.Add<UiRect>(buttonText, r => r.Stretch());
         scene.Add<Label>(buttonText, l =>
         {
-            l.Text = "Retry";
-            l.FontSize = 44f;
+            l.Text = "Retry (Enter)";
+            l.FontSize = 40f;
         });
 
         popup.SetActive(false);

@@ -35,8 +35,19 @@ public static class Palette
         return material;
     }
 
+    /// <summary>The ceiling: the sun never reaches its underside, so it glows a little to read as a lit room.</summary>
+    public static Material Ceiling { get; } = CreateCeiling();
+
     /// <summary>The hover highlight drawn over a prop the player looks at.</summary>
     public static Material Selection { get; } = CreateSelection();
+
+    private static Material CreateCeiling()
+    {
+        var material = new Material("Lit") { Name = "Ceiling", Color = Wall };
+        material.EnableKeyword(Material.EmissionKeyword);
+        material.EmissionColor = new Color(0.38f, 0.36f, 0.33f);
+        return material;
+    }
 
     private static Material CreateSelection()
     {

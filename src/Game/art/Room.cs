@@ -29,8 +29,9 @@ public static class Room
         float sideCentre = doorWidth * 0.5f + side * 0.5f;
         Wall(b, room, "Wall north left", new Vector3(-sideCentre, 0f, halfZ), new Vector3(side, WallHeight, WallThickness));
         Wall(b, room, "Wall north right", new Vector3(sideCentre, 0f, halfZ), new Vector3(side, WallHeight, WallThickness));
-        Block(b, room, "Ceiling", new Vector3(0f, WallHeight + 0.1f, 0f), new Vector3(size.X + 2 * WallThickness, 0.2f, size.Y + 2 * WallThickness),
-            Palette.Wall, Layers.Default);
+        SceneObject ceiling = Block(b, room, "Ceiling", new Vector3(0f, WallHeight + 0.1f, 0f),
+            new Vector3(size.X + 2 * WallThickness, 0.2f, size.Y + 2 * WallThickness), Palette.Wall, Layers.Default);
+        ceiling.GetComponent<MeshRenderer>()!.SharedMaterial = Palette.Ceiling;
         Block(b, room, "Wall north lintel", new Vector3(0f, doorHeight + (WallHeight - doorHeight) * 0.5f, halfZ),
             new Vector3(doorWidth, WallHeight - doorHeight, WallThickness), Palette.Wall, Layers.Default);
         return room;
