@@ -1,3 +1,4 @@
+using Connectivity.Reachability;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Testing;
@@ -8,11 +9,19 @@ namespace Game.Tests.Core;
 
 public sealed class PlaygroundTests
 {
+    private sealed class NoNetwork : IReachabilitySource
+    {
+        public NetworkReachability Current => NetworkReachability.NotReachable;
+    }
+
     [Fact]
     public void PlaygroundRunsWithoutErrorsAndPropsSettle()
     {
         using var rt = new TestRuntime(scenes: GameScenes.Create());
         rt.Runtime.Scenes.LoadNow(PlaygroundScene.Name);
+
+        // Tests speak to nothing beyond this machine: the watchdog finds no network and sends no probe.
+        rt.Runtime.FindFirst<CheckConnection>()!.Reachability = new NoNetwork();
         rt.Advance(3f);
 
         Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
