@@ -45,10 +45,6 @@ public class AdManager : Behaviour
     /// <summary>The SDK this ad manager drives; the set-up gives it one, else it makes its own at creation.</summary>
     public AdSdk? Sdk;
 
-    // Each show of an interstitial or rewarded ad starts a new suppression period; a reset left over from an
-    // earlier dismissal must not end it while the new ad may still be up.
-    private int suppressionPeriod;
-
     // The two private ad-unit fields are scene data too; scene builders set them through these.
     internal string MRecUnit
     {
@@ -405,25 +401,19 @@ public class AdManager : Behaviour
 
     // ---- app-open suppression ----------------------------------------------------------------------------------
 
+    // No reset is ever stopped: when several run, each clears the flag as its own wait ends, even if a later
+    // interstitial or rewarded ad set it again in the meantime.
     public IEnumerator ResetAppOpenSuppression(float delay)
     {
-        int period = suppressionPeriod;
         yield return new WaitSeconds(delay);
-        if (period == suppressionPeriod)
-        {
-            suppressAppOpenAd = false;
-        }
+        suppressAppOpenAd = false;
     }
 
     public void AppOpenWait() => BeginSuppression();
 
     public void ResetAppOpen() => StartSequence(ResetAppOpenSuppression(AppOpenSuppressionTime));
 
-    private void BeginSuppression()
-    {
-        suppressionPeriod++;
-        suppressAppOpenAd = true;
-    }
+    private void BeginSuppression() => suppressAppOpenAd = true;
 
     // ---- diagnostics -------------------------------------------------------------------------------------------
 
