@@ -12,6 +12,9 @@ public static class MathX
     /// <summary>Clamps a value to [0, 1].</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
+    /// <summary>Clamps a value to [min, max]; unlike Math.Clamp it does not throw when min is above max (min wins).</summary>
+    public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
+
     /// <summary>Linear interpolation with the factor clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 

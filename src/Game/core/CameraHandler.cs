@@ -41,6 +41,9 @@ public sealed class CameraHandler : Behaviour
         CameraProperties.normalZ = -distance;
     }
 
+    protected override void OnFirstFrame() =>
+        Quillomar.SceneData.Require(this, (cameraTransform, nameof(cameraTransform)), (pivot, nameof(pivot)), (CameraProperties, nameof(CameraProperties)));
+
     protected override void OnFrame()
     {
         if (Target.Exists())
@@ -108,7 +111,7 @@ public sealed class CameraHandler : Behaviour
         _lookAngle += _smoothX * CameraProperties.X_rot_speed;
         Transform.Rotation = Rotation.Euler(0f, _lookAngle, 0f);
         _titleAngle -= _smoothY * CameraProperties.Y_rot_speed;
-        _titleAngle = Math.Clamp(_titleAngle, CameraProperties.minAngle, CameraProperties.maxAngle);
+        _titleAngle = MathX.Clamp(_titleAngle, CameraProperties.minAngle, CameraProperties.maxAngle);
         pivot.LocalRotation = Rotation.Euler(_titleAngle, 0f, 0f);
     }
 }

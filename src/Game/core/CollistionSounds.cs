@@ -13,8 +13,16 @@ public sealed class CollistionSounds : Behaviour
 
     private bool _reportedNoClips;
 
+    protected override void OnFirstFrame() => Quillomar.SceneData.Require(this, (SurfaceAudioSource, nameof(SurfaceAudioSource)));
+
     protected override void OnContactBegin(Contact contact)
     {
+        // Contacts reach switched-off components too, so the missing source is tested here as well.
+        if (!SurfaceAudioSource.Exists())
+        {
+            return;
+        }
+
         if (SurfaceAudioSource.IsPlaying)
         {
             return;

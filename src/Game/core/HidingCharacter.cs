@@ -99,6 +99,11 @@ public sealed partial class HidingCharacter : Behaviour
 
     protected override void OnFirstFrame()
     {
+        if (!SceneData.Require(this, (Character, nameof(Character)), (currentObject, nameof(currentObject)), (CameraTransform, nameof(CameraTransform))))
+        {
+            return;
+        }
+
         SetCameraParameters(currentObject.Object);
         foreach (ToolEntry entry in toolList)
         {

@@ -81,6 +81,9 @@ public sealed class Player : Behaviour
         Enabled = false;
     }
 
+    protected override void OnFirstFrame() =>
+        SceneData.Require(this, (camera, nameof(camera)), (rb, nameof(rb)), (hidingCharacter, nameof(hidingCharacter)));
+
     protected override void OnPhysicsStep()
     {
         float v = Runtime.Input.GetAxis("Vertical");

@@ -12,6 +12,11 @@ public sealed class PropMimicParticlesEffect : Behaviour
 
     protected override void OnFirstFrame()
     {
+        if (!SceneData.Require(this, (_particleSystem, nameof(_particleSystem))))
+        {
+            return;
+        }
+
         _hidingCharacter = SceneObject.FindFirst<HidingCharacter>();
         SetParticlesMesh();
     }
