@@ -39,7 +39,7 @@ public static class DesktopHost
             return 2;
         }
 
-        ConfigFlags flags = ConfigFlags.VSyncHint;
+        ConfigFlags flags = settings.VSync ? ConfigFlags.VSyncHint : 0;
         if (settings.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -106,6 +106,7 @@ public static class DesktopHost
 
             input.ApplyPointer(runtime.Input);
             audio?.Frame();
+            settings.AfterFrame?.Invoke(runtime);
             if (settings.MaxFrames > 0 && ++frames >= settings.MaxFrames)
             {
                 return;
