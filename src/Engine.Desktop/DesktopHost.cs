@@ -143,10 +143,13 @@ public static class DesktopHost
         renderer.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            // Queued, so the click lands inside the next frame right after input is read.
-            runtime.MainThread.Post(() => runtime.Ui.Click(point));
+            PostClick(runtime, point);
         }
     }
+
+    // Queued, so the click lands inside the next frame right after input is read. Kept apart from RoutePointer,
+    // whose captured arguments would otherwise cost a closure every frame, clicked or not.
+    private static void PostClick(Runtime runtime, Vector2 point) => runtime.MainThread.Post(() => runtime.Ui.Click(point));
 
     // Reports focus changes only once the window has had focus, since a bare virtual display never gives it.
     private sealed class FocusWatch
