@@ -130,19 +130,13 @@ public sealed partial class Runtime
         RunFirstFrameSteps();
         RunList(_frameList, static b => b.OnFrame());
         Ui.Frame();
-        foreach (IEngineSystem system in _systems)
-        {
-            Guard(system.Frame);
-        }
+        StepSystems(SystemStep.Frame);
 
         Sequences.Resume();
         TimedCalls.Run();
         QueueDueDestroys();
         RunList(_lateList, static b => b.OnLateFrame());
-        foreach (IEngineSystem system in _systems)
-        {
-            Guard(system.LateFrame);
-        }
+        StepSystems(SystemStep.LateFrame);
 
         Audio.Frame();
         Renderer?.Render(this);
@@ -230,15 +224,42 @@ public sealed partial class Runtime
         }
     }
 
-    private static void Guard(Action action)
+    private enum SystemStep
     {
-        try
+        Frame,
+        LateFrame,
+        EndOfFrame,
+        SceneUnloading,
+    }
+
+    // A switch rather than a delegate per call, so stepping the services allocates nothing.
+    private void StepSystems(SystemStep step)
+    {
+        for (int i = 0; i < _systems.Count; i++)
         {
-            action();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Engine system failed: {e}");
+            IEngineSystem system = _systems[i];
+            try
+            {
+                switch (step)
+                {
+                    case SystemStep.Frame:
+                        system.Frame();
+                        break;
+                    case SystemStep.LateFrame:
+                        system.LateFrame();
+                        break;
+                    case SystemStep.EndOfFrame:
+                        system.EndOfFrame();
+                        break;
+                    default:
+                        system.SceneUnloading();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{system.GetType().Name} {step} failed: {e}");
+            }
         }
     }
 
@@ -271,10 +292,7 @@ public sealed partial class Runtime
         _lateList.Compact();
         _pauseList.Compact();
         CompactObjects();
-        foreach (IEngineSystem system in _systems)
-        {
-            Guard(system.EndOfFrame);
-        }
+        StepSystems(SystemStep.EndOfFrame);
     }
 
     // ---- registry ----------------------------------------------------------------------------------------------
@@ -708,10 +726,7 @@ public sealed partial class Runtime
 
     internal void UnloadScene()
     {
-        foreach (IEngineSystem system in _systems)
-        {
-            Guard(system.SceneUnloading);
-        }
+        StepSystems(SystemStep.SceneUnloading);
 
         var roots = new List<SceneObject>();
         foreach (SceneObject? obj in _objects)

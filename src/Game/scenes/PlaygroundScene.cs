@@ -38,9 +38,9 @@ public static class PlaygroundScene
 
     internal static void Lighting(SceneBuilder b)
     {
-        b.Runtime.Rendering.AmbientColor = new Color(0.55f, 0.56f, 0.62f);
+        b.Runtime.Rendering.AmbientColor = new Color(0.4f, 0.41f, 0.46f);
         SceneObject sun = b.Object("Sun", euler: new Vector3(50f, -30f, 0f));
-        b.Add<Light>(sun, l => l.Intensity = 1.05f);
+        b.Add<Light>(sun, l => l.Intensity = 0.9f);
     }
 
     private static void Furnish(SceneBuilder b)

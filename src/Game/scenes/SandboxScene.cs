@@ -9,7 +9,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Quillomar;
+namespace Quillomar.Scenes;
 
 /// <summary>A test room that uses every drawing feature (lit primitives, emission, a highlight, particles, UI, a full-screen pass), falling props and a walking creature.</summary>
 public static class SandboxScene

@@ -4,7 +4,6 @@ using Engine.Diagnostics;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Testing;
-using Quillomar;
 using Quillomar.Scenes;
 
 namespace Game.Tests.Scenes;
