@@ -39,7 +39,7 @@ public static class DesktopHost
             return 2;
         }
 
-        ConfigFlags flags = ConfigFlags.VSyncHint;
+        ConfigFlags flags = settings.VSync ? ConfigFlags.VSyncHint : 0;
         if (settings.Resizable)
         {
             flags |= ConfigFlags.ResizableWindow;
@@ -106,6 +106,7 @@ public static class DesktopHost
 
             input.ApplyPointer(runtime.Input);
             audio?.Frame();
+            settings.AfterFrame?.Invoke(runtime);
             if (settings.MaxFrames > 0 && ++frames >= settings.MaxFrames)
             {
                 return;
@@ -142,10 +143,13 @@ public static class DesktopHost
         renderer.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            // Queued, so the click lands inside the next frame right after input is read.
-            runtime.MainThread.Post(() => runtime.Ui.Click(point));
+            PostClick(runtime, point);
         }
     }
+
+    // Queued, so the click lands inside the next frame right after input is read. Kept apart from RoutePointer,
+    // whose captured arguments would otherwise cost a closure every frame, clicked or not.
+    private static void PostClick(Runtime runtime, Vector2 point) => runtime.MainThread.Post(() => runtime.Ui.Click(point));
 
     // Reports focus changes only once the window has had focus, since a bare virtual display never gives it.
     private sealed class FocusWatch

@@ -15,6 +15,9 @@ public sealed class DesktopSettings
     /// <summary>Frame rate cap; 0 or less leaves it uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>Wait for the display's refresh when presenting; off lets a frame-time harness run uncapped.</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Ask for 4x multisampling.</summary>
     public bool Msaa { get; init; } = true;
 
@@ -26,6 +29,9 @@ public sealed class DesktopSettings
 
     /// <summary>Stop after this many frames (0 = run until the window closes); lets scripted runs end by themselves.</summary>
     public int MaxFrames { get; init; }
+
+    /// <summary>Called after each presented frame, so a harness can time or inspect frames; null by default.</summary>
+    public Action<Runtime>? AfterFrame { get; init; }
 
     /// <summary>Reads overrides from the environment (QUILLOMAR_MAX_FRAMES, QUILLOMAR_FPS), for scripted runs.</summary>
     public static DesktopSettings FromEnvironment()

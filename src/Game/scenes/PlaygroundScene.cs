@@ -21,13 +21,19 @@ public static class PlaygroundScene
     {
         b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
         Services.Add(b);
+        BuildWorld(b);
+        b.Add<Cursorehide>(b.Object("Pointer capture"));
+        ControlsPanel(b, ControlsText);
+        Crosshair(b);
+    }
+
+    /// <summary>The lit, furnished room with the player in it: what the playground draws, without its services and UI.</summary>
+    internal static void BuildWorld(SceneBuilder b)
+    {
         Lighting(b);
         Room.Build(b, new Vector2(14f, 12f));
         Furnish(b);
         PlayerRig.BuildHiderPlayer(b, new Vector3(0f, 0f, -4f));
-        b.Add<Cursorehide>(b.Object("Pointer capture"));
-        ControlsPanel(b, ControlsText);
-        Crosshair(b);
     }
 
     internal static void Lighting(SceneBuilder b)

@@ -1,0 +1,55 @@
+using Connectivity.Probing;
+using Connectivity.Reachability;
+using Engine;
+using Engine.Scenes;
+using Quillomar.Scenes;
+
+namespace Quillomar.Bench.Rendering;
+
+/// <summary>The game's scenes made safe to time: nothing in them reaches beyond this machine.</summary>
+internal static class BenchScenes
+{
+    /// <summary>The game's scene list with the playground built without its services.</summary>
+    public static SceneList Create()
+    {
+        SceneList game = GameScenes.Create();
+        var list = new SceneList();
+        for (int i = 0; i < game.Count; i++)
+        {
+            string name = game.NameAt(i);
+            list.Add(name, name == PlaygroundScene.Name ? Playground : game.BuilderAt(i));
+        }
+
+        return list;
+    }
+
+    /// <summary>Turns any connectivity watchdog the loaded scene has to a machine with no network, before it first runs.</summary>
+    public static void KeepOffNetwork(Runtime runtime)
+    {
+        if (runtime.FindFirst<CheckConnection>() is { } watchdog)
+        {
+            watchdog.Reachability = new NoNetwork();
+            watchdog.ProbeClient = new NoNetwork();
+        }
+    }
+
+    // The playground as the player sees it, without the app-open ad (it would cover the view), the watchdog (it would
+    // probe the internet), saved progress and the pointer capture.
+    private static void Playground(SceneBuilder b)
+    {
+        PlaygroundScene.BuildWorld(b);
+        PlaygroundScene.ControlsPanel(b, PlaygroundScene.ControlsText);
+        PlaygroundScene.Crosshair(b);
+    }
+
+    private sealed class NoNetwork : IReachabilitySource, IProbeClient
+    {
+        public NetworkReachability Current => NetworkReachability.NotReachable;
+
+        public IProbeRequest? CreateHead(string? url, out string refusal)
+        {
+            refusal = "the frame-time harness sends no requests";
+            return null;
+        }
+    }
+}
