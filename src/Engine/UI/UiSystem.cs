@@ -34,7 +34,7 @@ public sealed class UiSystem
         _activeCanvases.Clear();
         foreach (Canvas canvas in _canvases)
         {
-            if (canvas.IsActiveAndEnabled && canvas.Object.GetComponentInParent<Canvas>() == canvas)
+            if (canvas.IsActiveAndEnabled && IsTopLevel(canvas))
             {
                 _activeCanvases.Add(canvas);
             }
@@ -167,4 +167,7 @@ public sealed class UiSystem
             Collect(obj.Transform.GetChild(i).Object, point, screen, hits);
         }
     }
+
+    // A canvas inside another canvas is drawn as part of its parent's tree, not once more on its own.
+    private static bool IsTopLevel(Canvas canvas) => canvas.Transform.Parent?.Object.GetComponentInParent<Canvas>() is null;
 }

@@ -37,6 +37,21 @@ public sealed class UiSystemTests
     }
 
     [Fact]
+    public void ACanvasInsideAnotherIsNotListedOnItsOwn()
+    {
+        using var rt = new TestRuntime();
+        Canvas outer = null!;
+        rt.LoadScene(s =>
+        {
+            SceneObject root = s.Object("Outer");
+            outer = s.Add<Canvas>(root);
+            s.Add<Canvas>(s.Object("Inner", s.Object("Panel", root)));
+        });
+
+        Assert.Equal(new[] { outer }, rt.Runtime.Ui.ActiveCanvases());
+    }
+
+    [Fact]
     public void ButtonKeysClickOnButtonsThatAreOnEvenWhenAClickDestroysAnother()
     {
         using var rt = new TestRuntime();
