@@ -33,6 +33,8 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<Behaviour> _batchPending = new();
+    private readonly List<SceneObject> _batchActivityChanged = new();
+    private readonly List<SceneObject> _templates = new();
     private int _batchDepth;
     private readonly List<(SceneObject Obj, Component? Component)> _pendingDestroys = new();
     private readonly List<(SceneObject Obj, Component? Component, double At)> _delayedDestroys = new();
@@ -297,6 +299,8 @@ public sealed partial class Runtime
 
     // ---- registry ----------------------------------------------------------------------------------------------
 
+    internal void RegisterTemplate(SceneObject template) => _templates.Add(template);
+
     internal void Register(SceneObject obj)
     {
         _objectIndex[obj] = _objects.Count;
@@ -460,6 +464,33 @@ public sealed partial class Runtime
         }
 
         _batchPending.Clear();
+
+        // Objects already live before the batch whose activity it changed switch on or off now.
+        for (int i = 0; i < _batchActivityChanged.Count; i++)
+        {
+            SceneObject obj = _batchActivityChanged[i];
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < obj.Components.Count; c++)
+            {
+                if (obj.Components[c] is Behaviour b && !b.IsDestroyed)
+                {
+                    if (obj.ActiveInHierarchy && !b.Created)
+                    {
+                        Create(b);
+                    }
+                    else
+                    {
+                        RefreshBehaviour(b);
+                    }
+                }
+            }
+        }
+
+        _batchActivityChanged.Clear();
     }
 
     internal void ComponentAdded(Behaviour b)
@@ -557,11 +588,16 @@ public sealed partial class Runtime
                 Sequences.StopAllOf(obj);
             }
 
-            if (!IsBatching)
+            if (IsBatching)
             {
-                foreach (Component c in obj.Components)
+                _batchActivityChanged.Add(obj);
+            }
+            else
+            {
+                // By index: a creation step may add components to this same object (a prop adds its rigid body).
+                for (int c = 0; c < obj.Components.Count; c++)
                 {
-                    if (c is not Behaviour b || b.IsDestroyed)
+                    if (obj.Components[c] is not Behaviour b || b.IsDestroyed)
                     {
                         continue;
                     }
@@ -654,7 +690,9 @@ public sealed partial class Runtime
         foreach (SceneObject o in tree)
         {
             Sequences.StopAllOf(o);
-            foreach (Component c in o.Components)
+
+            // Snapshots: a switch-off or destroy hook may add or remove components of its own object.
+            foreach (Component c in o.Components.ToArray())
             {
                 if (c is Behaviour b && b.SwitchedOn)
                 {
@@ -665,7 +703,7 @@ public sealed partial class Runtime
 
         foreach (SceneObject o in tree)
         {
-            foreach (Component c in o.Components)
+            foreach (Component c in o.Components.ToArray())
             {
                 c.IsDestroyed = true;
                 if (c is Behaviour b)
@@ -728,18 +766,28 @@ public sealed partial class Runtime
     {
         StepSystems(SystemStep.SceneUnloading);
 
+        // Destroy hooks may spawn objects; those go too, over a few passes.
         var roots = new List<SceneObject>();
-        foreach (SceneObject? obj in _objects)
+        for (int pass = 0; pass < 8; pass++)
         {
-            if (obj is not null && !obj.IsDestroyed && obj.Transform.Parent is null && !obj.KeptAcrossLoads)
+            roots.Clear();
+            foreach (SceneObject? obj in _objects)
             {
-                roots.Add(obj);
+                if (obj is not null && !obj.IsDestroyed && obj.Transform.Parent is null && !obj.KeptAcrossLoads)
+                {
+                    roots.Add(obj);
+                }
             }
-        }
 
-        foreach (SceneObject root in roots)
-        {
-            DestroyNow(root);
+            if (roots.Count == 0)
+            {
+                break;
+            }
+
+            foreach (SceneObject root in roots)
+            {
+                DestroyNow(root);
+            }
         }
 
         CompactObjects();
@@ -762,6 +810,12 @@ public sealed partial class Runtime
             DestroyNow(root);
         }
 
+        foreach (SceneObject template in _templates)
+        {
+            template.MarkDestroyed();
+        }
+
+        _templates.Clear();
         CompactObjects();
         Audio.StopAll();
 

@@ -22,7 +22,11 @@ public sealed class SceneObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
-        if (!template)
+        if (template)
+        {
+            runtime.RegisterTemplate(this);
+        }
+        else
         {
             runtime.Register(this);
         }
@@ -192,14 +196,14 @@ public sealed class SceneObject
         where T : class
     {
         var list = new List<T>();
-        CollectInChildren(list, includeInactive);
+        CollectInChildren(list, includeInactive, isRoot: true);
         return list;
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+    private void CollectInChildren<T>(List<T> list, bool includeInactive, bool isRoot = false)
         where T : class
     {
-        if (!includeInactive && !ActiveSelf)
+        if (!includeInactive && !(isRoot ? ActiveInHierarchy || IsTemplate : ActiveSelf))
         {
             return;
         }
@@ -309,6 +313,12 @@ public sealed class SceneObject
     /// <summary>Destroys a component at once.</summary>
     public static void DestroyImmediate(Component? component)
     {
+        if (component is Transform transform)
+        {
+            DestroyImmediate(transform.Object);
+            return;
+        }
+
         if (component.Exists())
         {
             component!.Runtime.DestroyComponentNow(component);

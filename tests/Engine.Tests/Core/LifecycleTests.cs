@@ -187,4 +187,68 @@ public sealed class LifecycleTests
         hidden!.SetActive(true);
         Assert.Equal(new[] { "h.created", "h.on" }, Recorder.Calls);
     }
+
+    private sealed class Partner : Behaviour
+    {
+        protected internal override void OnCreated() => Recorder.Calls.Add("partner.created");
+    }
+
+    private sealed class AddsAPartner : Behaviour
+    {
+        protected internal override void OnCreated() => Object.AddComponent<Partner>();
+    }
+
+    private sealed class SwitchesOn : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnFrame() => Target!.SetActive(true);
+    }
+
+    [Fact]
+    public void ACreationStepMayAddComponentsWhenItsObjectIsSwitchedOnMidFrame()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        rt.LoadScene(s =>
+        {
+            SceneObject late = s.Object("Late").Inactive();
+            s.Add<AddsAPartner>(late);
+            s.Add<Recorder>(late, r => r.Id = "own");
+            s.Add<Recorder>(s.Object("Child", late), r => r.Id = "child");
+            s.Add<SwitchesOn>(s.Object("Switch"), w => w.Target = late);
+        });
+
+        rt.Step();
+
+        Assert.DoesNotContain(rt.Log, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+        Assert.Contains("partner.created", Recorder.Calls);
+        Assert.Contains("own.created", Recorder.Calls);
+        Assert.Contains("child.created", Recorder.Calls);
+    }
+
+    [Fact]
+    public void AKeptObjectSwitchedOffByTheNextScenesBuilderStopsItsSteps()
+    {
+        Recorder.Calls.Clear();
+        Recorder? kept = null;
+        var scenes = new SceneList()
+            .Add("A", b =>
+            {
+                kept = b.Add<Recorder>(b.Object("Kept"), r => r.Id = "kept");
+                SceneObject.KeepAcrossLoads(kept.Object);
+            })
+            .Add("B", _ => kept!.Object.SetActive(false));
+        using var rt = new TestRuntime(scenes: scenes);
+        rt.Runtime.Scenes.LoadNow("A");
+        rt.Step();
+        rt.Runtime.Scenes.Load("B");
+        rt.Step();
+        Recorder.Calls.Clear();
+
+        rt.Step();
+
+        Assert.False(kept!.IsActiveAndEnabled);
+        Assert.DoesNotContain("kept.frame", Recorder.Calls);
+    }
 }
