@@ -5,8 +5,14 @@ public sealed class GameTime
 {
     private float _scale = 1f;
 
-    /// <summary>Length of one physics step in scaled seconds.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    private float _fixedDeltaTime = 0.02f;
+
+    /// <summary>Length of one physics step in scaled seconds; at least a millisecond.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set => _fixedDeltaTime = float.IsNaN(value) ? 0.02f : MathF.Max(0.001f, value);
+    }
 
     /// <summary>Longest real frame the game simulates at once; longer stalls are cut so physics cannot spiral.</summary>
     public float MaxFrameDelta { get; set; } = 0.1f;

@@ -36,10 +36,16 @@ public sealed class Sequence
     /// <summary>Whether the current wait is over.</summary>
     internal bool IsReady(GameTime time)
     {
+        if (time.FrameCount < ResumeFrame)
+        {
+            // Every wait lasts at least until the next frame, a zero-second one included.
+            return false;
+        }
+
         switch (Wait)
         {
             case null:
-                return time.FrameCount >= ResumeFrame;
+                return true;
             case WaitSeconds:
                 return time.ScaledTime >= ResumeAt;
             case WaitRealSeconds:
@@ -101,6 +107,7 @@ public sealed class Sequence
     private void SetWait(object? yielded, GameTime time)
     {
         Wait = yielded;
+        ResumeFrame = time.FrameCount + 1;
         switch (yielded)
         {
             case WaitSeconds seconds:
@@ -108,9 +115,6 @@ public sealed class Sequence
                 break;
             case WaitRealSeconds real:
                 ResumeAt = time.RealTime + real.Seconds;
-                break;
-            default:
-                ResumeFrame = time.FrameCount + 1;
                 break;
         }
     }

@@ -33,13 +33,17 @@ internal sealed class TimedCallScheduler
     public void Run()
     {
         double now = _runtime.Time.ScaledTime;
+
+        // Calls scheduled by a call in this pass wait for the next frame, so a zero-delay call that schedules
+        // itself again cannot hold the frame forever.
+        long scheduledBefore = _order;
         while (true)
         {
             int next = -1;
             for (int i = 0; i < _entries.Count; i++)
             {
                 Entry e = _entries[i];
-                if (e.DueAt <= now && (next < 0 || e.DueAt < _entries[next].DueAt ||
+                if (e.DueAt <= now && e.Order < scheduledBefore && (next < 0 || e.DueAt < _entries[next].DueAt ||
                     (e.DueAt == _entries[next].DueAt && e.Order < _entries[next].Order)))
                 {
                     next = i;

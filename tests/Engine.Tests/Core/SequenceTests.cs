@@ -145,4 +145,45 @@ public sealed class SequenceTests
         rt.Advance(0.5f);
         Assert.Empty(host.Marks);
     }
+
+    private sealed class Repeater : Behaviour
+    {
+        public int Calls;
+
+        public void Again()
+        {
+            Calls++;
+            Invoke(nameof(Again), 0f);
+        }
+
+        public IEnumerator ZeroWait()
+        {
+            yield return new WaitSeconds(0f);
+            Calls++;
+        }
+    }
+
+    [Fact]
+    public void AZeroDelayTimedCallThatSchedulesItselfRunsOncePerFrame()
+    {
+        using var rt = new TestRuntime();
+        Repeater? repeater = null;
+        rt.LoadScene(s => repeater = s.Add<Repeater>(s.Object("Repeater")));
+        repeater!.Invoke(nameof(Repeater.Again), 0f);
+        rt.Step(3);
+        Assert.Equal(3, repeater.Calls);
+    }
+
+    [Fact]
+    public void AZeroSecondWaitLastsUntilTheNextFrame()
+    {
+        using var rt = new TestRuntime();
+        Repeater? repeater = null;
+        rt.LoadScene(s => repeater = s.Add<Repeater>(s.Object("Repeater")));
+        rt.Step();
+        repeater!.StartSequence(repeater.ZeroWait());
+        Assert.Equal(0, repeater.Calls);
+        rt.Step();
+        Assert.Equal(1, repeater.Calls);
+    }
 }
