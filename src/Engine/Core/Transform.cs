@@ -16,6 +16,9 @@ public sealed class Transform : Component
     private Vector3 _position;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseDirty = true;
 
     /// <summary>Counts changes to this transform's world pose, for systems that mirror it.</summary>
     public int Changed { get; private set; }
@@ -63,7 +66,8 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            // An unset rotation (all zero) means no rotation, not a division by zero.
+            _localRotation = value.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.Normalize(value);
             MarkDirty();
         }
     }
@@ -146,7 +150,7 @@ public sealed class Transform : Component
         get
         {
             RefreshWorld();
-            return Matrix4x4.CreateScale(_lossyScale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_position);
+            return _localToWorld;
         }
     }
 
@@ -215,15 +219,21 @@ public sealed class Transform : Component
     public Vector3 TransformPoint(Vector3 local)
     {
         RefreshWorld();
-        return _position + Vector3.Transform(local * _lossyScale, _rotation);
+        return Vector3.Transform(local, _localToWorld);
     }
 
     /// <summary>A point from world space to local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         RefreshWorld();
-        Vector3 local = Vector3.Transform(world - _position, Quaternion.Inverse(_rotation));
-        return new Vector3(SafeDivide(local.X, _lossyScale.X), SafeDivide(local.Y, _lossyScale.Y), SafeDivide(local.Z, _lossyScale.Z));
+        if (_inverseDirty)
+        {
+            // A zero scale has no inverse; points then map to the origin rather than to infinity.
+            _worldToLocal = Matrix4x4.Invert(_localToWorld, out Matrix4x4 inverse) ? inverse : new Matrix4x4();
+            _inverseDirty = false;
+        }
+
+        return Vector3.Transform(world, _worldToLocal);
     }
 
     /// <summary>A direction from local space to world space (rotation only).</summary>
@@ -296,21 +306,27 @@ public sealed class Transform : Component
             return;
         }
 
+        // Scale, then rotation, then translation at each level, composed with the parent's full matrix, so a
+        // rotated child under an unevenly scaled parent lands where the hierarchy says.
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+            Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
-            _position = _localPosition;
+            _localToWorld = local;
             _rotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
             _parent.RefreshWorld();
+            _localToWorld = local * _parent._localToWorld;
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
-            _position = _parent._position + Vector3.Transform(_localPosition * _parent._lossyScale, _parent._rotation);
         }
 
+        _position = _localToWorld.Translation;
         _worldDirty = false;
+        _inverseDirty = true;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;

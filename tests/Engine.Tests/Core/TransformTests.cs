@@ -66,4 +66,22 @@ public sealed class TransformTests
 
         Assert.InRange(x, 9.99f, 10.0001f);
     }
+
+    [Fact]
+    public void ARotatedChildUnderAnUnevenlyScaledParentLandsWhereTheHierarchySays()
+    {
+        using var rt = new TestRuntime();
+        var grandparent = new SceneObject("G");
+        grandparent.Transform.LocalScale = new Vector3(2, 1, 1);
+        var parent = new SceneObject("P");
+        parent.Transform.SetParent(grandparent.Transform, keepWorld: false);
+        parent.Transform.LocalRotation = Rotation.Euler(0, 90, 0);
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        Near(new Vector3(0, 0, -1), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), parent.Transform.InverseTransformPoint(child.Transform.Position));
+        Near(child.Transform.Position, Vector3.Transform(Vector3.Zero, child.Transform.LocalToWorld));
+    }
 }
