@@ -31,41 +31,59 @@ internal sealed class ObjectCopier
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         _runtime.BeginBatch();
-        SceneObject root;
         try
         {
-            root = CloneTree(original, map, pairs);
-            root.Name = original.Name + "(Clone)";
-            if (parent is not null)
+            return Build(original, parent, position, rotation, map, pairs);
+        }
+        catch
+        {
+            // A half-built copy must not go live when the batch ends.
+            foreach (object made in map.Values)
             {
-                root.Transform.SetParent(parent, keepWorld: false);
+                if (made is SceneObject obj && obj.Transform.Parent is null)
+                {
+                    _runtime.DestroyNow(obj);
+                }
             }
 
-            if (position is Vector3 p)
-            {
-                root.Transform.Rotation = rotation ?? Quaternion.Identity;
-                root.Transform.Position = p;
-            }
-            else if (parent is null)
-            {
-                root.Transform.Position = original.Transform.Position;
-                root.Transform.Rotation = original.Transform.Rotation;
-                root.Transform.LocalScale = original.Transform.LossyScale;
-            }
-
-            foreach ((Component source, Component copy) in pairs)
-            {
-                CopyFields(source, copy, map);
-            }
-
-            foreach ((Component source, Component copy) in pairs)
-            {
-                copy.OnCopied(source);
-            }
+            throw;
         }
         finally
         {
             _runtime.EndBatch();
+        }
+    }
+
+    private SceneObject Build(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation,
+        Dictionary<object, object> map, List<(Component Source, Component Copy)> pairs)
+    {
+        SceneObject root = CloneTree(original, map, pairs);
+        root.Name = original.Name + "(Clone)";
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, keepWorld: false);
+        }
+
+        if (position is Vector3 p)
+        {
+            root.Transform.Rotation = rotation ?? Quaternion.Identity;
+            root.Transform.Position = p;
+        }
+        else if (parent is null)
+        {
+            root.Transform.Position = original.Transform.Position;
+            root.Transform.Rotation = original.Transform.Rotation;
+            root.Transform.LocalScale = original.Transform.LossyScale;
+        }
+
+        foreach ((Component source, Component copy) in pairs)
+        {
+            CopyFields(source, copy, map);
+        }
+
+        foreach ((Component source, Component copy) in pairs)
+        {
+            copy.OnCopied(source);
         }
 
         return root;
@@ -130,7 +148,7 @@ internal sealed class ObjectCopier
                 return map.TryGetValue(value, out object? mapped) ? mapped : value;
             case string:
                 return value;
-            case Array array:
+            case Array { Rank: 1 } array:
                 {
                     var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
                     for (int i = 0; i < array.Length; i++)
@@ -159,14 +177,47 @@ internal sealed class ObjectCopier
             return list;
         }
 
+        if (IsFrameworkType(type))
+        {
+            // A framework collection gets its own shallow copy through its copy constructor; anything else is shared.
+            return CopyConstructed(type, value) ?? value;
+        }
+
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type))
         {
-            object copy = Activator.CreateInstance(type, nonPublic: true)!;
+            if (map.TryGetValue(value, out object? already))
+            {
+                return already;
+            }
+
+            object copy = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null
+                ? Activator.CreateInstance(type, nonPublic: true)!
+                : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+
+            // Registered before its fields are filled, so records that refer to each other copy once, not forever.
+            map[value] = copy;
             CopyFields(value, copy, map);
             return copy;
         }
 
         return value;
+    }
+
+    private static bool IsFrameworkType(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
+
+    private static object? CopyConstructed(Type type, object value)
+    {
+        foreach (ConstructorInfo constructor in type.GetConstructors())
+        {
+            ParameterInfo[] parameters = constructor.GetParameters();
+            if (parameters.Length == 1 && parameters[0].ParameterType.IsInstanceOfType(value) &&
+                typeof(IEnumerable).IsAssignableFrom(parameters[0].ParameterType))
+            {
+                return constructor.Invoke(new[] { value });
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The fields the copy operation carries over for a type.</summary>

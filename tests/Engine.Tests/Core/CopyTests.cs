@@ -89,4 +89,61 @@ public sealed class CopyTests
         Assert.Same(live.GetComponent<Prop>(), rt.Runtime.FindFirst<Prop>());
         Assert.Equal(new Vector3(0, 5, 0), live.Transform.Position);
     }
+
+    [Serializable]
+    public sealed class Link
+    {
+        public Link? Next;
+        public SceneObject? Target;
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public Dictionary<string, int> Counts = new();
+        public Link? Chain;
+    }
+
+    private sealed class FailsToCopy : Behaviour
+    {
+        protected internal override void OnCopied(Component source) => throw new InvalidOperationException("cannot copy");
+    }
+
+    [Fact]
+    public void CopyKeepsFrameworkCollectionsAndCopiesLinkedRecordsOnce()
+    {
+        using var rt = new TestRuntime();
+        Holder? source = null;
+        rt.LoadScene(s =>
+        {
+            SceneObject root = s.Object("Root");
+            source = s.Add<Holder>(root, h =>
+            {
+                h.Counts["a"] = 1;
+                var first = new Link { Target = root };
+                first.Next = new Link { Next = first };
+                h.Chain = first;
+            });
+        });
+
+        Holder copy = SceneObject.Copy(source!);
+
+        Assert.Equal(1, copy.Counts["a"]);
+        Assert.NotSame(source!.Counts, copy.Counts);
+        Assert.Same(copy.Object, copy.Chain!.Target);
+        Assert.Same(copy.Chain, copy.Chain.Next!.Next);
+    }
+
+    [Fact]
+    public void ACopyThatFailsLeavesNothingBehind()
+    {
+        using var rt = new TestRuntime();
+        FailsToCopy? source = null;
+        rt.LoadScene(s => source = s.Add<FailsToCopy>(s.Object("Broken")));
+        int before = rt.Runtime.ObjectCount;
+
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Copy(source!));
+
+        rt.Step();
+        Assert.Equal(before, rt.Runtime.ObjectCount);
+    }
 }
