@@ -175,7 +175,7 @@ public abstract class Behaviour : Component
                 hooks |= Hooks.LateFrame;
             }
 
-            if (Overrides(type, nameof(OnAppPause)))
+            if (Overrides(type, nameof(OnAppPause), typeof(bool)))
             {
                 hooks |= Hooks.AppPause;
             }
@@ -185,9 +185,9 @@ public abstract class Behaviour : Component
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType != method.DeclaringType;
     }
 }

@@ -97,7 +97,7 @@ public static class Log
     {
         lock (s_gate)
         {
-            if (s_lines.Count >= Capacity)
+            if (s_lines.Count > 0 && s_lines.Count >= Capacity)
             {
                 s_lines.RemoveAt(0);
             }

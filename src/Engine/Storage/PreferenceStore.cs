@@ -14,6 +14,7 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
+    private bool _writesBlocked;
 
     /// <summary>A store over a file; null keeps the values in memory only.</summary>
     public PreferenceStore(string? path)
@@ -71,7 +72,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the values to the file; failures are logged and the values kept in memory.</summary>
     public void Save()
     {
-        if (_path is null)
+        if (_path is null || _writesBlocked)
         {
             return;
         }
@@ -106,10 +107,23 @@ public sealed class PreferenceStore
             return;
         }
 
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine and only out of reach now: never write over what could not be read.
+            _writesBlocked = true;
+            Log.Warning($"Preferences file {path} could not be read ({e.Message}); this run keeps its values in memory only.");
+            return;
+        }
+
         bool damaged = false;
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 damaged = true;
@@ -129,7 +143,7 @@ public sealed class PreferenceStore
                 }
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        catch (JsonException)
         {
             damaged = true;
         }
@@ -150,7 +164,10 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences file {path} is damaged and could not be copied aside ({e.Message}); went on with {_values.Count} readable value(s).");
+            // Without a copy aside the damaged file stays as it is; the readable values live in memory only.
+            _writesBlocked = true;
+            Log.Warning($"Preferences file {path} is damaged and could not be copied aside ({e.Message}); this run keeps its {_values.Count} readable value(s) in memory only.");
+            return;
         }
 
         // Rewrite the file from what could be read so the next write does not fail on the damage again.
