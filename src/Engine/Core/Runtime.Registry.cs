@@ -131,6 +131,35 @@ public sealed partial class Runtime
         return list;
     }
 
+    /// <summary>The first active object with the given tag, in creation order, or null; templates never match.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (SceneObject? obj in _objects)
+        {
+            if (obj is not null && !obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active object with the given tag, in creation order; empty when none has it.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (SceneObject? obj in _objects)
+        {
+            if (obj is not null && !obj.IsDestroyed && obj.ActiveInHierarchy && obj.Tag == tag)
+            {
+                list.Add(obj);
+            }
+        }
+
+        return list;
+    }
+
     /// <summary>The first active object with the given name, or null.</summary>
     public SceneObject? FindByName(string name)
     {

@@ -336,6 +336,12 @@ public sealed class SceneObject
     public static T? FindFirst<T>()
         where T : class => Runtime.Current?.FindFirst<T>();
 
+    /// <summary>The first active object with the given tag in the current runtime, or null.</summary>
+    public static SceneObject? FindWithTag(string tag) => Runtime.Current?.FindWithTag(tag);
+
+    /// <summary>Every active object with the given tag in the current runtime; empty when there is no runtime.</summary>
+    public static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current?.FindAllWithTag(tag) ?? new List<SceneObject>();
+
     /// <inheritdoc />
     public override string ToString() => Name;
 }
