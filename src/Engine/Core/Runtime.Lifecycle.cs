@@ -2,31 +2,47 @@ namespace Engine;
 
 public sealed partial class Runtime
 {
-    internal void BeginBatch() => _batchDepth++;
+    // Each batch (a scene build, a copy) keeps its own lists. A copy made while the batch above it is already running
+    // its creation steps (a copy made in a creation step) runs only its own, before the copy call returns; the outer
+    // batch then carries on in order. A batch that ends inside one still being built hands its lists to that one.
+    internal void BeginBatch() => _batches.Add(_spareBatches.Count > 0 ? _spareBatches.Pop() : new CreationBatch());
 
     internal void EndBatch()
     {
-        if (--_batchDepth > 0)
+        CreationBatch batch = _batches[^1];
+        _batches.RemoveAt(_batches.Count - 1);
+        if (_batches.Count > 0)
         {
-            return;
+            CreationBatch outer = _batches[^1];
+            outer.Pending.AddRange(batch.Pending);
+            outer.ActivityChanged.AddRange(batch.ActivityChanged);
+        }
+        else
+        {
+            RunCreationSteps(batch);
         }
 
+        batch.Pending.Clear();
+        batch.ActivityChanged.Clear();
+        _spareBatches.Push(batch);
+    }
+
+    private void RunCreationSteps(CreationBatch batch)
+    {
         // Creation steps of everything built in the batch, in order, before anything else runs.
-        for (int i = 0; i < _batchPending.Count; i++)
+        for (int i = 0; i < batch.Pending.Count; i++)
         {
-            Behaviour b = _batchPending[i];
+            Behaviour b = batch.Pending[i];
             if (!b.IsDestroyed && !b.Created && b.Object.ActiveInHierarchy)
             {
                 Create(b);
             }
         }
 
-        _batchPending.Clear();
-
         // Objects already live before the batch whose activity it changed switch on or off now.
-        for (int i = 0; i < _batchActivityChanged.Count; i++)
+        for (int i = 0; i < batch.ActivityChanged.Count; i++)
         {
-            SceneObject obj = _batchActivityChanged[i];
+            SceneObject obj = batch.ActivityChanged[i];
             if (obj.IsDestroyed)
             {
                 continue;
@@ -47,15 +63,13 @@ public sealed partial class Runtime
                 }
             }
         }
-
-        _batchActivityChanged.Clear();
     }
 
     internal void ComponentAdded(Behaviour b)
     {
         if (IsBatching)
         {
-            _batchPending.Add(b);
+            _batches[^1].Pending.Add(b);
         }
         else if (b.Object.ActiveInHierarchy)
         {
@@ -148,7 +162,7 @@ public sealed partial class Runtime
 
             if (IsBatching)
             {
-                _batchActivityChanged.Add(obj);
+                _batches[^1].ActivityChanged.Add(obj);
             }
             else
             {
@@ -176,5 +190,11 @@ public sealed partial class Runtime
         {
             PropagateActivity(obj.Transform.GetChild(i).Object, active);
         }
+    }
+
+    private sealed class CreationBatch
+    {
+        public readonly List<Behaviour> Pending = new();
+        public readonly List<SceneObject> ActivityChanged = new();
     }
 }

@@ -32,10 +32,9 @@ public sealed partial class Runtime
     private readonly BehaviourList _pauseList = new(PauseSlot);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<IEngineSystem> _systems = new();
-    private readonly List<Behaviour> _batchPending = new();
-    private readonly List<SceneObject> _batchActivityChanged = new();
+    private readonly List<CreationBatch> _batches = new();
+    private readonly Stack<CreationBatch> _spareBatches = new();
     private readonly List<SceneObject> _templates = new();
-    private int _batchDepth;
     private readonly List<(SceneObject Obj, Component? Component)> _pendingDestroys = new();
     private readonly List<(SceneObject Obj, Component? Component, double At)> _delayedDestroys = new();
     private readonly List<SceneObject> _scratchObjects = new();
@@ -98,7 +97,7 @@ public sealed partial class Runtime
 
     internal ObjectCopier Copier { get; }
 
-    internal bool IsBatching => _batchDepth > 0;
+    internal bool IsBatching => _batches.Count > 0;
 
     /// <summary>Adds an engine service stepped with the frame.</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
