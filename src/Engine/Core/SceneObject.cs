@@ -259,7 +259,10 @@ public sealed class SceneObject
     public static SceneObject CreateTemplate(string name) =>
         new(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: true);
 
-    /// <summary>Deep-copies an object tree; the copy is named after the source plus "(Clone)".</summary>
+    /// <summary>
+    /// Deep-copies an object tree; the copy is named after the source plus "(Clone)". A destroyed source (a retired
+    /// template included) gives one warning and no clone: the destroyed source itself comes back, absent to Exists().
+    /// </summary>
     public static SceneObject Copy(SceneObject original, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, null, null);
 
@@ -267,7 +270,10 @@ public sealed class SceneObject
     public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, position, rotation);
 
-    /// <summary>Deep-copies the object of a component and returns the same component in the copy.</summary>
+    /// <summary>
+    /// Deep-copies the object of a component and returns the same component in the copy; a destroyed component gives one
+    /// warning and no clone, and comes back itself (absent to Exists()).
+    /// </summary>
     public static T Copy<T>(T original, Transform? parent = null)
         where T : Component =>
         (T)original.Runtime.Copier.CopyComponent(original, parent, null, null);
