@@ -331,11 +331,20 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Keeps a root object (and its children) across scene loads.</summary>
+    /// <summary>
+    /// Keeps an object and its children across scene loads. A child is first moved out of its parent to the top of the
+    /// scene, keeping its world pose, so its parent and unrelated siblings still go with the scene. A kept template is
+    /// not retired by loads. Ignored for a destroyed object.
+    /// </summary>
     public static void KeepAcrossLoads(SceneObject obj)
     {
-        Transform root = obj.Transform.Root;
-        root.Object.KeptAcrossLoads = true;
+        if (!obj.Exists())
+        {
+            return;
+        }
+
+        obj.Transform.SetParent(null, keepWorld: true);
+        obj.KeptAcrossLoads = true;
     }
 
     /// <summary>The first component of type T on an active object of the current runtime, or null.</summary>
