@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine;
 
 public sealed partial class Runtime
@@ -66,6 +68,9 @@ public sealed partial class Runtime
         _scratchObjects.Clear();
         CollectTree(obj, _scratchObjects);
         var tree = _scratchObjects.ToArray();
+
+        // Emptied at once, so the last destroyed tree is not held until the next destroy.
+        _scratchObjects.Clear();
 
         foreach (SceneObject o in tree)
         {
@@ -171,9 +176,10 @@ public sealed partial class Runtime
         }
 
         CompactObjects();
+        Resources.ReleaseScene(everything: false);
     }
 
-    /// <summary>Destroys every object, kept ones included; used when a run ends.</summary>
+    /// <summary>Destroys every object, kept ones included, retires every template and releases the scene's resources; used when a run ends.</summary>
     public void Shutdown()
     {
         var roots = new List<SceneObject>();
@@ -190,12 +196,7 @@ public sealed partial class Runtime
             DestroyNow(root);
         }
 
-        foreach (SceneObject template in _templates)
-        {
-            template.MarkDestroyed();
-        }
-
-        _templates.Clear();
+        Resources.ReleaseScene(everything: true);
         CompactObjects();
         Audio.StopAll();
 

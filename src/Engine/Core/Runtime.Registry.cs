@@ -2,7 +2,7 @@ namespace Engine;
 
 public sealed partial class Runtime
 {
-    internal void RegisterTemplate(SceneObject template) => _templates.Add(template);
+    internal void RegisterTemplate(SceneObject template) => Resources.AddTemplate(template);
 
     internal void Register(SceneObject obj)
     {

@@ -34,7 +34,6 @@ public sealed partial class Runtime
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<CreationBatch> _batches = new();
     private readonly Stack<CreationBatch> _spareBatches = new();
-    private readonly List<SceneObject> _templates = new();
     private readonly List<(SceneObject Obj, Component? Component)> _pendingDestroys = new();
     private readonly List<(SceneObject Obj, Component? Component, double At)> _delayedDestroys = new();
     private readonly List<SceneObject> _scratchObjects = new();
@@ -63,6 +62,9 @@ public sealed partial class Runtime
 
     /// <summary>Keys, axes and the pointer as read at the start of this frame.</summary>
     public InputState Input { get; } = new();
+
+    /// <summary>The templates, sprites and meshes the current scene owns, released when it unloads.</summary>
+    public SceneResources Resources { get; } = new();
 
     /// <summary>The scene list and scene loading.</summary>
     public SceneManager Scenes { get; }

@@ -83,18 +83,23 @@ public sealed class SceneManager
     {
         _runtime.UnloadScene();
         ActiveIndex = index;
-        _runtime.BeginBatch();
-        try
+
+        // Sprites and meshes painted by the builder or by the creation steps belong to the new scene.
+        using (_runtime.Resources.BeginBuild())
         {
-            List.BuilderAt(index)(new SceneBuilder(_runtime));
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene '{List.NameAt(index)}' failed: {e}");
-        }
-        finally
-        {
-            _runtime.EndBatch();
+            _runtime.BeginBatch();
+            try
+            {
+                List.BuilderAt(index)(new SceneBuilder(_runtime));
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene '{List.NameAt(index)}' failed: {e}");
+            }
+            finally
+            {
+                _runtime.EndBatch();
+            }
         }
 
         LoadCount++;
