@@ -40,7 +40,10 @@ public abstract class Behaviour : Component
     /// <summary>Whether the component is on and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
-    /// <summary>Creation step: once, when the object is first active (after the whole scene or copy is built).</summary>
+    /// <summary>
+    /// Creation step: once, when the object is first active, after the whole scene or copy is built. A copy made by a
+    /// creation step has its own creation steps run before the copy call returns; the scene's remaining ones follow.
+    /// </summary>
     protected internal virtual void OnCreated()
     {
     }

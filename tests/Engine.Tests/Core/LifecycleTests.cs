@@ -282,4 +282,24 @@ public sealed class LifecycleTests
             new[] { "copier.created", "clone.created", "clone.on", "copy ready", "after.created", "after.on", "last.created", "last.on" },
             Recorder.Calls);
     }
+
+    [Fact]
+    public void ACopyMadeByASceneBuilderIsCreatedWithTheSceneInBuildOrder()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        int callsRightAfterCopy = -1;
+        rt.LoadScene(b =>
+        {
+            b.Add<Recorder>(b.Object("A"), r => r.Id = "a");
+            SceneObject template = b.Template("Template");
+            b.Add<Recorder>(template, r => r.Id = "clone");
+            SceneObject.Copy(template);
+            callsRightAfterCopy = Recorder.Calls.Count;
+            b.Add<Recorder>(b.Object("B"), r => r.Id = "b");
+        });
+
+        Assert.Equal(0, callsRightAfterCopy);
+        Assert.Equal(new[] { "a.created", "a.on", "clone.created", "clone.on", "b.created", "b.on" }, Recorder.Calls);
+    }
 }
