@@ -2,6 +2,7 @@ using Engine.Scenes;
 
 namespace Engine;
 
+// Destroys at the end of the frame or after a delay, scene unloads and the end of a run.
 public sealed partial class Runtime
 {
     internal void RequestDestroy(SceneObject obj, Component? component, float delay)

@@ -1,5 +1,6 @@
 namespace Engine;
 
+// Creation batches, switching behaviours on and off, and activity through the hierarchy.
 public sealed partial class Runtime
 {
     // Each batch (a scene build, a copy) keeps its own lists. A copy made while the batch above it is already running

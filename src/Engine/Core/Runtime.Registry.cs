@@ -1,5 +1,6 @@
 namespace Engine;
 
+// The objects of the scene, in creation order, and the queries over them (by type, name and tag).
 public sealed partial class Runtime
 {
     internal void RegisterTemplate(SceneObject template) => Resources.AddTemplate(template);

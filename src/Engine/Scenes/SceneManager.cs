@@ -2,7 +2,11 @@ using Engine.Diagnostics;
 
 namespace Engine.Scenes;
 
-/// <summary>Loads scenes by name or index; a load takes effect at the end of the frame.</summary>
+/// <summary>
+/// Loads scenes by name or index; a load takes effect at the end of the frame. Unloading a scene destroys its objects
+/// (not those kept across loads), retires its templates and releases the sprites and meshes its build made
+/// (see <see cref="SceneResources"/>).
+/// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
