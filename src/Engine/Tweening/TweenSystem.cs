@@ -86,7 +86,10 @@ public sealed class TweenSystem : IEngineSystem
     void IEngineSystem.Frame()
     {
         float scaledDelta = _runtime.Time.FrameDelta;
-        float realDelta = _runtime.Time.RealDeltaTime;
+
+        // Real time under the same cap on one frame as scaled time, so a stall (a scene build) does not skip a panel's
+        // animation to its end.
+        float realDelta = MathF.Min(_runtime.Time.RealDeltaTime, _runtime.Time.MaxFrameDelta);
         for (int i = 0; i < _count; i++)
         {
             ref var tween = ref _tweens[i];
