@@ -9,7 +9,7 @@ using Quillomar.Art;
 namespace Quillomar.Scenes;
 
 /// <summary>The seek mode: seven levels over three furnished rooms, the seeker player, the creatures and the level manager.</summary>
-public static class SeekScene
+public static partial class SeekScene
 {
     public const string Name = "Seek";
 
@@ -61,6 +61,7 @@ public static class SeekScene
         SeekHud.Parts hud = SeekHud.Build(b);
         PlaygroundScene.Crosshair(b);
         PlayerRig.Parts seeker = BuildSeeker(b, hud, rooms["Living room"].Spawn.Position);
+        BuildTools(b, hud, seeker, rooms);
 
         SceneObject effect = Effects.TransformationBurst(b);
         var levels = new List<LevelData>();

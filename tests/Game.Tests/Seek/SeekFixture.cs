@@ -23,12 +23,16 @@ internal sealed class SeekFixture : IDisposable
     public const float StartSeconds = 12f;
 
     public SeekFixture(int levelIndex = 1, int totalChance = 3, float levelTime = 100f, int records = 1, Action<SceneBuilder, SeekFixture>? extra = null,
-        bool withAds = false, bool withManager = true)
+        bool withAds = false, bool withManager = true, bool withStore = true)
     {
         Runtime.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, levelIndex);
         Runtime.LoadScene(b =>
         {
-            b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
+            if (withStore)
+            {
+                b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
+            }
+
             if (withAds)
             {
                 AdManagerSetup.Create(b);
