@@ -57,8 +57,8 @@ public static class SeekRooms
         Hideable(b, room, Art.Props.Lamp, new Vector3(3.9f, 0f, 4.5f), 0f);
         Hideable(b, room, Art.Props.BeachBall, new Vector3(3f, 0f, -2.2f), 0f);
         Hideable(b, room, Art.Props.CardboardBox, new Vector3(-4.6f, 0f, -3.6f), 15f);
-        Hideable(b, room, Art.Props.Mug, new Vector3(-0.4f, 0.8f, 1.1f), 0f);
-        Hideable(b, room, Art.Props.Teapot, new Vector3(0.4f, 0.8f, 1.35f), 30f);
+        Hideable(b, room, Art.Props.Mug, new Vector3(5.45f, 0.6f, -0.95f), 0f);
+        Hideable(b, room, Art.Props.Teapot, new Vector3(5.4f, 0.6f, -2.75f), 200f);
 
         Spot(b, room, "Teal corner", Color.FromHex("#2A9D8F"), new Vector3(5.95f, 0f, 1.8f), 90f);
         Spot(b, room, "Sunny corner", Color.FromHex("#E9C46A"), new Vector3(-5.95f, 0f, 2.6f), -90f);

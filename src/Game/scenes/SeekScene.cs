@@ -17,7 +17,7 @@ public static class SeekScene
     public const int SpareChances = 3;
 
     // Units per second of the tutorial's creature: slow enough to watch it cross the room.
-    private const float TutorialWalkSpeed = 0.7f;
+    private const float TutorialWalkSpeed = 0.6f;
 
     /// <summary>How one level is laid out: its room, how many creatures hide as props and by colour, and its time.</summary>
     public sealed record LevelPlan(string Room, int PropHiders, int ColorHiders, float Seconds, string? OnlyProp = null)
