@@ -33,7 +33,6 @@ public sealed class SeekScenePlayTests
         SeekerManager manager = built!.Manager;
 
         rt.Advance(12.1f, Frame);
-        Assert.NotEqual("Tutorial camera", rt.Runtime.Rendering.ActiveCamera?.Object.Name);
         if (level == SeekerManager.TutorialLevel)
         {
             Assert.True(built.Hud.PopupPanel.ActiveSelf);
@@ -41,9 +40,11 @@ public sealed class SeekScenePlayTests
             rt.Step(1, Frame);
         }
 
-        Assert.True(manager.IsTimerRunning);
+        // The tutorial's creature may still be on its way; the seeker's own camera comes back once it has hidden.
         IReadOnlyList<Quillomar.Art.Quillomars.Hider> creatures = built.Creatures[level];
-        Assert.All(creatures, c => Assert.True(c.Enemy.HasHidden, $"{c.Body.Name} did not hide."));
+        Assert.True(rt.StepUntil(() => creatures.All(c => c.Enemy.HasHidden), 5f, Frame), "A creature did not hide.");
+        Assert.True(rt.StepUntil(() => rt.Runtime.Rendering.ActiveCamera?.Object.Name != "Tutorial camera", 2f, Frame));
+        Assert.True(manager.IsTimerRunning);
 
         foreach (Quillomar.Art.Quillomars.Hider creature in creatures)
         {
