@@ -29,7 +29,7 @@ internal sealed class GameWindow : IDisposable
     private int _gamePid;
     private int _shots;
 
-    private GameWindow(string shotFolder, string game)
+    private GameWindow(string shotFolder, string game, string? scene)
     {
         ShotFolder = shotFolder;
         Proxy = new LoopbackProxy();
@@ -57,6 +57,11 @@ internal sealed class GameWindow : IDisposable
         foreach (string variable in new[] { "no_proxy", "NO_PROXY", "WAYLAND_DISPLAY", "QUILLOMAR_SCENE", "QUILLOMAR_MAX_FRAMES", "QUILLOMAR_FPS" })
         {
             start.Environment.Remove(variable);
+        }
+
+        if (scene is not null)
+        {
+            start.Environment["QUILLOMAR_SCENE"] = scene;
         }
 
         _xvfbRun = new Process { StartInfo = start };
@@ -110,8 +115,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Starts the game and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.</summary>
-    public static GameWindow Start([CallerMemberName] string test = "")
+    /// <summary>
+    /// Starts the game (in another scene of its list when one is named) and waits for its window; screenshots go to
+    /// screenshots/&lt;test name&gt;/ beside the tests.
+    /// </summary>
+    public static GameWindow Start(string? scene = null, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -122,7 +130,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game);
+        var window = new GameWindow(folder, game, scene);
         try
         {
             window.ReadDisplay();
@@ -180,6 +188,9 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(150);
         XDo("mouseup", "1");
     }
+
+    /// <summary>Moves the pointer by a number of pixels; with the pointer captured the game reads it as looking around.</summary>
+    public void MoveMouse(int dx, int dy) => XDo("mousemove_relative", "--", dx.ToString(), dy.ToString());
 
     /// <summary>Holds a key (an X key name such as "w" or "Escape") down for a while.</summary>
     public void HoldKey(string key, double seconds)

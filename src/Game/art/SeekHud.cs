@@ -151,11 +151,11 @@ public static class SeekHud
 
     private static void TutorialIndicator(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        parts.TutorialIndicator = Panel(b, hud, "Tutorial indicator", TopCentre(new Vector2(0f, 300f), new Vector2(1100f, 110f)),
-            Gold.WithAlpha(0.92f)).Inactive();
+        parts.TutorialIndicator = Panel(b, hud, "Tutorial indicator", TopCentre(new Vector2(0f, 300f), new Vector2(1100f, 110f)), Card)
+            .Inactive();
         Text(b, parts.TutorialIndicator, "Tutorial hint",
             "Something in this room moved. Aim the dot at it,\nthen press Catch! (click or E) to grab the quillomar.", 32f,
-            Stretch(new Vector2(-40f, -16f)));
+            Stretch(new Vector2(-40f, -16f))).Color = Gold;
     }
 
     private static void PausePanel(SceneBuilder b, SceneObject screens, Parts parts)

@@ -14,6 +14,8 @@ public static class SeekRooms
     private static readonly Vector3 CloneShift = new(0.12f, 0f, 0.1f);
     private const float CloneTurn = 14f;
 
+    private const float BehindStart = 2f;
+
     /// <summary>One room: its environment root, where the seeker starts, the props creatures may take and the colour spots.</summary>
     public sealed class Furnished
     {
@@ -29,6 +31,9 @@ public static class SeekRooms
         public List<Vector3> Dens { get; } = new();
 
         public Vector2 Size { get; init; }
+
+        /// <summary>The far right corner, as far from the seeker's start as the room allows.</summary>
+        public Vector3 FarCorner => new(Size.X * 0.5f - 0.9f, 0f, Size.Y * 0.5f - 0.8f);
     }
 
     public static Furnished LivingRoom(SceneBuilder b)
@@ -49,11 +54,11 @@ public static class SeekRooms
         Hideable(b, room, Art.Props.Chair, new Vector3(1.3f, 0f, 1.2f), -90f);
         Hideable(b, room, Art.Props.Plant, new Vector3(-5.2f, 0f, 4.2f), 0f);
         Hideable(b, room, Art.Props.Plant, new Vector3(5.2f, 0f, -4.2f), 40f);
-        Hideable(b, room, Art.Props.Lamp, new Vector3(5.2f, 0f, 4.2f), 0f);
+        Hideable(b, room, Art.Props.Lamp, new Vector3(3.9f, 0f, 4.5f), 0f);
         Hideable(b, room, Art.Props.BeachBall, new Vector3(3f, 0f, -2.2f), 0f);
         Hideable(b, room, Art.Props.CardboardBox, new Vector3(-4.6f, 0f, -3.6f), 15f);
-        Hideable(b, room, Art.Props.Mug, new Vector3(-0.4f, 0.8f, 1.1f), 0f);
-        Hideable(b, room, Art.Props.Teapot, new Vector3(0.4f, 0.8f, 1.35f), 30f);
+        Hideable(b, room, Art.Props.Mug, new Vector3(5.45f, 0.6f, -0.95f), 0f);
+        Hideable(b, room, Art.Props.Teapot, new Vector3(5.4f, 0.6f, -2.75f), 200f);
 
         Spot(b, room, "Teal corner", Color.FromHex("#2A9D8F"), new Vector3(5.95f, 0f, 1.8f), 90f);
         Spot(b, room, "Sunny corner", Color.FromHex("#E9C46A"), new Vector3(-5.95f, 0f, 2.6f), -90f);
@@ -131,8 +136,10 @@ public static class SeekRooms
     private static Furnished Shell(SceneBuilder b, string name, Vector2 size, Color wall, Color floor)
     {
         SceneObject env = b.Object(name);
-        SceneObject shell = Room.Build(b, size);
+        // The walls stand 2 units further back than the furnished part, so the camera behind the seeker's start has room.
+        SceneObject shell = Room.Build(b, size + new Vector2(0f, BehindStart));
         shell.Transform.SetParent(env.Transform, keepWorld: true);
+        shell.Transform.Position = new Vector3(0f, 0f, -BehindStart * 0.5f);
         foreach (MeshRenderer renderer in shell.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (renderer.Object.Name == "Floor")

@@ -16,8 +16,11 @@ public static partial class SeekScene
     /// <summary>Wrong guesses a level forgives beyond one judgement per creature.</summary>
     public const int SpareChances = 3;
 
+    // Units per second of the tutorial's creature: slow enough to watch it cross the room.
+    private const float TutorialWalkSpeed = 0.6f;
+
     /// <summary>How one level is laid out: its room, how many creatures hide as props and by colour, and its time.</summary>
-    public sealed record LevelPlan(string Room, int PropHiders, int ColorHiders, float Seconds)
+    public sealed record LevelPlan(string Room, int PropHiders, int ColorHiders, float Seconds, string? OnlyProp = null)
     {
         public int Creatures => PropHiders + ColorHiders;
     }
@@ -25,7 +28,7 @@ public static partial class SeekScene
     /// <summary>Level index 0 is the tutorial; later levels bring more creatures, colour hiders and less time.</summary>
     public static readonly IReadOnlyList<LevelPlan> Plans = new[]
     {
-        new LevelPlan("Living room", 1, 0, 120f),
+        new LevelPlan("Living room", 1, 0, 120f, OnlyProp: "Table"),
         new LevelPlan("Living room", 2, 0, 150f),
         new LevelPlan("Kitchen", 2, 1, 150f),
         new LevelPlan("Office", 3, 1, 150f),
@@ -76,7 +79,7 @@ public static partial class SeekScene
                 levelObject = room.Environment,
                 playerSpawnPoint = room.Spawn,
                 levelEnemies = hiders.Select(h => h.Body).ToArray(),
-                hidenObject = room.Props.ToArray(),
+                hidenObject = room.Props.Where(p => Plans[i].OnlyProp is null || p.Name == Plans[i].OnlyProp).ToArray(),
                 hideColors = room.Spots.ToArray(),
                 levelTime = Plans[i].Seconds,
             });
@@ -148,19 +151,29 @@ public static partial class SeekScene
         // A key of its own: on the pointer button every click would take the short path that never counts a find.
         hider.DetectionKey = Key.F;
         hider._detectionToolBtns = hud.LockTargetButton;
+        // A seeker wants the room more than its own back: the camera sits higher and further out than the hider's.
+        seeker.CameraRig.SetPositionAgainstPlayer(0.9f, 1.9f, 3.4f);
         return seeker;
     }
 
-    // The creatures of one level wait in the room's dens until the level sends them off to hide.
+    // The creatures of one level wait in the room's dens until the level sends them off to hide. The tutorial's one
+    // creature starts in the far corner and takes its time, so the tutorial camera shows it all the way.
     private static List<Quillomars.Hider> BuildCreatures(SceneBuilder b, SeekRooms.Furnished room, LevelPlan plan, int level, SceneObject effect)
     {
         var hiders = new List<Quillomars.Hider>();
+        bool tutorial = level == SeekerManager.TutorialLevel;
         for (int i = 0; i < plan.Creatures; i++)
         {
             bool propHider = i < plan.PropHiders;
-            Vector3 den = room.Dens[i % room.Dens.Count];
+            Vector3 den = tutorial ? room.FarCorner : room.Dens[i % room.Dens.Count];
             Color coat = Quillomars.Coats[(level + i) % Quillomars.Coats.Length];
-            hiders.Add(Quillomars.Build(b, $"Quillomar {level}-{i + 1}", den, 180f, propHider, coat, effect));
+            Quillomars.Hider hider = Quillomars.Build(b, $"Quillomar {level}-{i + 1}", den, 180f, propHider, coat, effect);
+            if (tutorial)
+            {
+                hider.Body.GetComponent<Engine.Navigation.NavMeshAgent>()!.Speed = TutorialWalkSpeed;
+            }
+
+            hiders.Add(hider);
         }
 
         return hiders;

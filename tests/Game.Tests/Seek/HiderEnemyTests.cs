@@ -177,16 +177,18 @@ public sealed class HiderEnemyTests
         Assert.Equal(3, f.Runtime.Log.Count - before);
     }
 
-    [Fact]
-    public void OnTheTutorialLevelTheTutorialCameraGoesOffOneAndAHalfSecondsAfterTheFirstCreatureHides()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnTheTutorialLevelTheTutorialCameraGoesOffOneAndAHalfSecondsAfterTheFirstCreatureHides(bool firstIsPropHider)
     {
         Quillomars.Hider? near = null, far = null;
         using var f = new SeekFixture(levelIndex: 0, extra: (b, fx) =>
         {
-            near = fx.AddCreature(b, new Vector3(0f, 0f, 4f));
-            far = fx.AddCreature(b, new Vector3(-12f, 0f, -12f), propHider: false);
-            fx.AddProp(b, new Vector3(0f, 0f, 5f));
-            fx.AddSpot(b, new Vector3(12f, 0f, 12f), new Color(1f, 0f, 0f));
+            near = fx.AddCreature(b, new Vector3(0f, 0f, 4f), propHider: firstIsPropHider);
+            far = fx.AddCreature(b, new Vector3(-14f, 0f, -14f), propHider: !firstIsPropHider);
+            fx.AddProp(b, new Vector3(firstIsPropHider ? 0f : 14f, 0f, firstIsPropHider ? 5f : 14f));
+            fx.AddSpot(b, new Vector3(firstIsPropHider ? 14f : 0f, 0f, firstIsPropHider ? 14f : 5f), new Color(1f, 0f, 0f));
         });
         f.Seconds(2.05f);
         Assert.True(f.TutorialBrain.ActiveSelf);
