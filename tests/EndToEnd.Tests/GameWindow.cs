@@ -29,11 +29,16 @@ internal sealed class GameWindow : IDisposable
     private int _gamePid;
     private int _shots;
 
-    private GameWindow(string shotFolder, string game, string? scene)
+    private GameWindow(string shotFolder, string game, string? scene, IReadOnlyDictionary<string, int>? preferences)
     {
         ShotFolder = shotFolder;
         Proxy = new LoopbackProxy();
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
+        if (preferences is not null)
+        {
+            File.WriteAllText(Path.Combine(_dataFolder, "preferences.json"), System.Text.Json.JsonSerializer.Serialize(preferences));
+        }
+
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -116,10 +121,10 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Starts the game (in another scene of its list when one is named) and waits for its window; screenshots go to
-    /// screenshots/&lt;test name&gt;/ beside the tests.
+    /// Starts the game (in another scene of its list when one is named, with saved preferences when given) and waits
+    /// for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.
     /// </summary>
-    public static GameWindow Start(string? scene = null, [CallerMemberName] string test = "")
+    public static GameWindow Start(string? scene = null, IReadOnlyDictionary<string, int>? preferences = null, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -130,7 +135,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game, scene);
+        var window = new GameWindow(folder, game, scene, preferences);
         try
         {
             window.ReadDisplay();

@@ -103,7 +103,7 @@ public static class SeekTools
             _ => 1f - u,
         };
         float fade = 1f - depth;
-        return Color.White.WithAlpha(fade * fade);
+        return Color.White.WithAlpha(0.95f * MathF.Pow(fade, 1.6f));
     });
 
     /// <summary>

@@ -140,7 +140,7 @@ public static partial class SeekScene
         b.Add<Image>(cover, i =>
         {
             i.Sprite = Sprite.RoundedRect(64, 0.25f);
-            i.Color = new Color(0.09f, 0.1f, 0.16f, 0.94f);
+            i.Color = new Color(0.09f, 0.1f, 0.16f, 1f);
             i.RaycastTarget = false;
         });
         SceneObject padlock = b.Object("Padlock", cover);
@@ -165,7 +165,7 @@ public static partial class SeekScene
         });
         b.Add<Label>(note, l =>
         {
-            l.Text = key + "  Used up\npress again: watch an ad";
+            l.Text = key + "  Used up\nPress: watch an ad";
             l.FontSize = 26f;
             l.Color = new Color(1f, 1f, 1f, 0.95f);
         });
@@ -245,7 +245,7 @@ public static partial class SeekScene
     {
         SceneObject canvas = b.Object("Breath border canvas");
         b.Add<Canvas>(canvas, c => c.SortOrder = 1);
-        const float band = 170f;
+        const float band = 220f;
         SceneObject[] borders =
         {
             Band(SeekTools.Edge.Top, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, band)),
@@ -279,7 +279,7 @@ public static partial class SeekScene
             b.Add<Image>(image, i =>
             {
                 i.Sprite = SeekTools.Border(edge);
-                i.Color = SeekTools.BreathWhite.WithAlpha(0.85f);
+                i.Color = SeekTools.BreathWhite;
                 i.RaycastTarget = false;
             });
             return image;
