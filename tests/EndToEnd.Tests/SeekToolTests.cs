@@ -13,7 +13,7 @@ public sealed class SeekToolTests
     private static readonly Region TimerDigits = new(585, 28, 110, 40);
     private static readonly Region CatchButton = new(506, 522, 36, 45);
     // Where the lifted tool points: from the hand below the crosshair up to it.
-    private static readonly Region ToolReach = new(600, 390, 130, 170);
+    private static readonly Region ToolReach = new(600, 390, 130, 140);
     private static readonly Region AtCrosshair = new(600, 300, 80, 90);
     private static readonly Region Room = new(0, 100, 1280, 390);
     private static readonly Region BottomEdge = new(760, 708, 220, 12);
@@ -26,7 +26,7 @@ public sealed class SeekToolTests
     private const string CatchColour = "rgb(232,90,138)";
     private const string ToolButtonColour = "rgb(61,111,214)";
     private const string PadlockColour = "rgb(224,165,38)";
-    private const string WaterColour = "rgb(91,192,235)";
+    private const string WaterColour = "rgb(43,123,255)";
     private const string FrostColour = "rgb(228,234,242)";
 
     private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
@@ -65,11 +65,11 @@ public sealed class SeekToolTests
         game.Require(afterBeam < beam / 2, $"The beam stayed after the UV light's time ({afterBeam:P0} against {beam:P0}).");
 
         // The water gun: a blue spray toward the target, then the target's look is washed off.
-        game.Require(Picture.ShareNear(uvDone, ToolReach, WaterColour, 12) < 0.003, "Water showed before the gun fired.");
+        game.Require(Picture.ShareNear(uvDone, ToolReach, WaterColour, 10) < 0.003, "Water showed before the gun fired.");
         game.HoldKey("1", 0.12);
         Thread.Sleep(300);
         string spray = game.Screenshot("water-spray");
-        double water = Picture.ShareNear(spray, ToolReach, WaterColour, 12);
+        double water = Picture.ShareNear(spray, ToolReach, WaterColour, 10);
         game.Require(water > 0.01, $"The water gun showed no spray ({water:P1} of its reach is water blue).");
         game.Require(ShowsLock(spray, Tool.WaterGun), "The used water gun's button shows no lock.");
         Thread.Sleep(1600);
@@ -115,29 +115,31 @@ public sealed class SeekToolTests
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game failed: {string.Join('\n', game.ErrorLines)}");
     }
 
-    // Looks down the middle of the room until the look-ray offers a catch: a prop or creature is under the crosshair.
-    // The camera sits to the seeker's right, so the first sweep turns a little left toward the props ahead of the seeker;
-    // the second sweeps the other side.
+    // Sweeps the view across the room row by row, from the desks' height down, until the look-ray offers a catch: a
+    // prop or creature is under the crosshair. Which props the creatures took differs from run to run, and the turn a
+    // pointer move gives is not exact, so the sweep looks until it finds one.
     private static string Aim(GameWindow game)
     {
-        foreach (int turn in new[] { -10, 20 })
+        game.MoveMouse(-40, 12);
+        for (int row = 0; row < 16; row++)
         {
-            game.MoveMouse(turn, 0);
-            for (int step = 0; step < 30; step++)
+            int sideways = row % 2 == 0 ? 8 : -8;
+            for (int column = 0; column < 10; column++)
             {
-                game.MoveMouse(0, 6);
-                Thread.Sleep(200);
+                Thread.Sleep(150);
                 string shot = game.Screenshot("aim");
                 if (Picture.ShareNear(shot, CatchButton, CatchColour, 12) > 0.8)
                 {
                     return shot;
                 }
+
+                game.MoveMouse(sideways, 0);
             }
 
-            game.MoveMouse(0, -180);
+            game.MoveMouse(0, 4);
         }
 
-        game.Require(false, "Looking down the middle of the room never found a target.");
+        game.Require(false, "Sweeping the room never found a target.");
         return string.Empty;
     }
 

@@ -16,7 +16,7 @@ public static class SeekTools
 {
     private const int Rate = 44100;
 
-    public static readonly Color WaterBlue = Color.FromHex("#5BC0EB");
+    public static readonly Color WaterBlue = Color.FromHex("#2B7BFF");
     public static readonly Color UvViolet = Color.FromHex("#9B5DE5");
     public static readonly Color BreathWhite = new(0.92f, 0.96f, 1f);
 
@@ -62,7 +62,7 @@ public static class SeekTools
     public static Mesh WaterGun => s_waterGun ??= MeshFactory.Merge("Water gun",
         (Painted(MeshFactory.Box(new Vector3(0.08f, 0.16f, 0.09f)), Color.FromHex("#F25F5C")), At(new Vector3(0f, -0.09f, -0.02f), new Vector3(-15f, 0f, 0f))),
         (Painted(MeshFactory.Box(new Vector3(0.1f, 0.1f, 0.3f)), Color.FromHex("#FFE066")), At(new Vector3(0f, 0f, 0.07f))),
-        (Painted(MeshFactory.Cylinder(0.06f, 0.12f, 12), WaterBlue), At(new Vector3(0f, 0.1f, 0.05f))),
+        (Painted(MeshFactory.Cylinder(0.06f, 0.12f, 12), Color.FromHex("#FF9F1C")), At(new Vector3(0f, 0.1f, 0.05f))),
         (Painted(MeshFactory.Cylinder(0.025f, 0.16f, 10), Color.FromHex("#247BA0")), At(new Vector3(0f, 0.01f, 0.28f), new Vector3(90f, 0f, 0f))));
 
     /// <summary>A torch with a violet lens pointing along +Z.</summary>

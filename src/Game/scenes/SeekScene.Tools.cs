@@ -187,7 +187,8 @@ public static partial class SeekScene
             p.SpreadAngle = 5f;
             p.GravityFactor = 0.7f;
             p.Direction = Vector3.UnitZ;
-            p.StartColor = SeekTools.WaterBlue.WithAlpha(0.9f);
+            p.StartColor = SeekTools.WaterBlue;
+            p.FadeOut = false;
             p.Mesh = MeshFactory.Sphere(0.5f, 8);
         });
         AddToolSound(b, gun, SeekTools.Spray);
