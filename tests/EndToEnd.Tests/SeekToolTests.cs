@@ -56,13 +56,13 @@ public sealed class SeekToolTests
         // The UV light: the lamp's beam reaches toward the target while it works, and its button locks at once.
         game.HoldKey("3", 0.12);
         string uv = game.Screenshot("uv-beam");
-        double beam = RegionDiff(aimed, uv, ToolReach);
-        game.Require(beam > 0.15, $"The UV light showed no beam: {beam:P0} of the tool's reach changed.");
+        double beam = UvGlowShare(uv);
+        game.Require(UvGlowShare(aimed) < 0.01 && beam > 0.05, $"The UV light showed no beam: {beam:P0} of the tool's reach glows.");
         game.Require(ShowsLock(uv, Tool.UvLight), "The used UV light's button shows no lock.");
         Thread.Sleep(1600);
         string uvDone = game.Screenshot("uv-done");
-        double afterBeam = RegionDiff(aimed, uvDone, ToolReach);
-        game.Require(afterBeam < beam / 2, $"The beam stayed after the UV light's time ({afterBeam:P0} against {beam:P0}).");
+        double afterBeam = UvGlowShare(uvDone);
+        game.Require(afterBeam < 0.01, $"The beam stayed after the UV light's time: {afterBeam:P0} of the tool's reach glows.");
 
         // The water gun: a blue spray toward the target, then the target's look is washed off.
         game.Require(Picture.ShareNear(uvDone, ToolReach, WaterColour, 10) < 0.003, "Water showed before the gun fired.");
@@ -166,6 +166,19 @@ public sealed class SeekToolTests
     private static Region LockSpot(Tool tool) => new(1055, 510 + 67 * (int)tool, 16, 20);
 
     private static bool ShowsLock(string shot, Tool tool) => Picture.ShareNear(shot, LockSpot(tool), PadlockColour, 12) > 0.25;
+
+    // The share of the tool's reach in the beam's glow: far more red and blue than green, which neither the room nor
+    // the creatures show.
+    private static double UvGlowShare(string shot)
+    {
+        (int exit, string output, string errors) = Shell.Run("convert", new[]
+        {
+            shot, "-crop", ToolReach.Geometry, "+repage", "-fx", "(r-g>0.3 && b-g>0.3) ? 1 : 0", "-format", "%[fx:mean]", "info:",
+        });
+        Assert.True(exit == 0 && double.TryParse(output.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double share),
+            $"Could not measure the glow in {shot}: {errors}");
+        return double.Parse(output.Trim(), CultureInfo.InvariantCulture);
+    }
 
     // The share of a region's pixels that differ between two screenshots.
     private static double RegionDiff(string a, string b, Region region, int fuzzPercent = 10)

@@ -18,6 +18,7 @@ public static class SeekTools
 
     public static readonly Color WaterBlue = Color.FromHex("#2B7BFF");
     public static readonly Color UvViolet = Color.FromHex("#9B5DE5");
+    public static readonly Color UvGlow = new(0.92f, 0.24f, 1f, 0.6f);
     public static readonly Color BreathWhite = new(0.92f, 0.96f, 1f);
 
     private static readonly Dictionary<string, Mesh> s_propLooks = new();

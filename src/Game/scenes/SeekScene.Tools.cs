@@ -208,9 +208,9 @@ public static partial class SeekScene
         SceneObject beam = b.Object("UV beam", lamp, new Vector3(0f, 0f, 0.28f + reach * 0.5f), new Vector3(-90f, 0f, 0f)).Inactive();
         beam.Layer = Layers.IgnoreRaycast;
         b.Add<MeshFilter>(beam, f => f.Mesh = MeshFactory.Cone(0.9f, reach, 24));
-        var glow = new Material("Transparent") { Name = "UV beam", Color = SeekTools.UvViolet.WithAlpha(0.3f) };
+        var glow = new Material("Transparent") { Name = "UV beam", Color = SeekTools.UvGlow };
         glow.EnableKeyword(Material.EmissionKeyword);
-        glow.EmissionColor = SeekTools.UvViolet;
+        glow.EmissionColor = SeekTools.UvGlow.WithAlpha(1f);
         b.Add<MeshRenderer>(beam, r => r.SharedMaterial = glow);
         AddToolSound(b, lamp, SeekTools.Hum);
         DetectingTool tool = b.Add<DetectingTool>(lamp, t =>
