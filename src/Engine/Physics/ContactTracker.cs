@@ -43,8 +43,11 @@ internal sealed class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+
+            // A point that slid past Jitter2's break distance is dropped at the end of the step that solved it, so
+            // a sliding body has no valid point after any step; the solver bits still say the pair touched.
+            uint touching = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (touching == 0)
             {
                 continue;
             }
@@ -68,7 +71,7 @@ internal sealed class ContactTracker
             // Nobody reads the points and impulses of a pair without listeners.
             if (pair.Listened)
             {
-                Accumulate(ref cd, pair, link.AIsFirst, valid);
+                Accumulate(ref cd, pair, link.AIsFirst, touching);
             }
         }
 
@@ -160,7 +163,7 @@ internal sealed class ContactTracker
         return true;
     }
 
-    private static void Accumulate(ref ContactData cd, ContactPair pair, bool aIsFirst, uint valid)
+    private static void Accumulate(ref ContactData cd, ContactPair pair, bool aIsFirst, uint touching)
     {
         // A positive normal impulse pushes the arbiter's second body along the normal, so the normal points from
         // the first body toward the second and the second body receives the summed impulse.
@@ -168,10 +171,10 @@ internal sealed class ContactTracker
         JVector impulse = JVector.Zero;
         JVector normal = JVector.Zero;
         JVector origin = cd.Body1.Data.Position;
-        AddPoint(ref cd.Contact0, 0, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact1, 1, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact2, 2, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact3, 3, valid, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact0, 0, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact1, 1, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact2, 2, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact3, 3, touching, solved, pair, origin, ref impulse, ref normal);
 
         float sign = aIsFirst ? -1f : 1f;
         pair.ImpulseOnA += impulse.ToV() * sign;
@@ -181,7 +184,7 @@ internal sealed class ContactTracker
     private static void AddPoint(
         ref ContactData.Contact c,
         int slot,
-        uint valid,
+        uint touching,
         uint solved,
         ContactPair pair,
         JVector origin,
@@ -194,7 +197,7 @@ internal sealed class ContactTracker
             impulse += (c.Normal * c.Impulse) + (c.Tangent1 * c.TangentImpulse1) + (c.Tangent2 * c.TangentImpulse2);
         }
 
-        if ((valid & bit) != 0)
+        if ((touching & bit) != 0)
         {
             normal += c.Normal;
             if (pair.PointCount < Contact.MaxPoints)
