@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
     private readonly List<RigidBody> _bodies = new();
+    private readonly List<RigidBody> _kinematic = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<ContactPair> _dispatch = new();
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _world.Step(deltaTime, multiThread: false);
         PullPoses();
         _contacts.Collect(_world);
+        ScanKinematicTriggers();
         _triggers.Collect();
         DeliverStepEvents();
     }
@@ -121,6 +123,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.SyncedVersion = t.Changed;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
+        if (rb.IsKinematic)
+        {
+            _kinematic.Add(rb);
+        }
 
         // Colliders below that were static, or belonged to a body further up, now belong to this one.
         foreach (Collider c in rb.Object.GetComponentsInChildren<Collider>())
@@ -159,7 +165,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _world.Remove(body);
         SwapRemove(_bodies, rb.BodyIndex, static (b, i) => b.BodyIndex = i);
         rb.BodyIndex = -1;
+        _kinematic.Remove(rb);
         rb.World = null;
+    }
+
+    internal void KinematicChanged(RigidBody rb)
+    {
+        _kinematic.Remove(rb);
+        if (rb.IsKinematic && rb.World == this)
+        {
+            _kinematic.Add(rb);
+        }
     }
 
     internal void AddCollider(Collider c)
@@ -419,6 +435,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 rb.PullPose();
             }
+        }
+    }
+
+    private void ScanKinematicTriggers()
+    {
+        for (int i = 0; i < _kinematic.Count; i++)
+        {
+            _triggers.Scan(_kinematic[i], _world.DynamicTree);
         }
     }
 

@@ -100,6 +100,8 @@ public sealed class RigidBody : Behaviour
             {
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             }
+
+            World?.KinematicChanged(this);
         }
     }
 
