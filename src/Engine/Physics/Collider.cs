@@ -101,6 +101,18 @@ public abstract class Collider : Behaviour
     /// <summary>Index in the world's list of static colliders, or -1.</summary>
     internal int StaticIndex { get; set; } = -1;
 
+    /// <summary>Index in the world's list of colliders on a body's child objects, or -1.</summary>
+    internal int FollowerIndex { get; set; } = -1;
+
+    /// <summary>The object's origin in its body's frame when the shapes were built.</summary>
+    internal Vector3 BuiltOffset { get; set; }
+
+    /// <summary>The object's rotation in its body's frame when the shapes were built.</summary>
+    internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The object's lossy scale when the shapes were built.</summary>
+    internal Vector3 BuiltScale { get; set; } = Vector3.One;
+
     /// <summary>Whether the collider may join a rigid body; static-only shapes say no.</summary>
     internal virtual bool CanAttachToBody => true;
 

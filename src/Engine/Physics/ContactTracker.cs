@@ -31,6 +31,9 @@ internal sealed class ContactTracker
 
     public int Count => _live.Count;
 
+    /// <summary>How many shape-pair arbiters the pairs are built from; stays bounded while shapes are rebuilt.</summary>
+    public int ArbiterCount => _byArbiter.Count;
+
     /// <summary>Reads every arbiter of the world after a step.</summary>
     public void Collect(World world)
     {
@@ -127,6 +130,29 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Forgets the arbiters of a collider's shapes before they are replaced; its contact pairs carry on.</summary>
+    public void ForgetShapes(Collider collider)
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            ContactPair pair = _live[i];
+            if (pair.Ended || (pair.A != collider && pair.B != collider))
+            {
+                continue;
+            }
+
+            for (int k = pair.Arbiters.Count - 1; k >= 0; k--)
+            {
+                ArbiterKey key = pair.Arbiters[k];
+                if (Owns(collider, key.Key1) || Owns(collider, key.Key2))
+                {
+                    _byArbiter.Remove(key);
+                    pair.Arbiters.RemoveAt(k);
+                }
+            }
+        }
+    }
+
     /// <summary>Forgets everything at once (world cleared).</summary>
     public void Clear()
     {
@@ -136,6 +162,20 @@ internal sealed class ContactTracker
         _next.Clear();
         _ended.Clear();
         _retired.Clear();
+    }
+
+    private static bool Owns(Collider collider, ulong shapeId)
+    {
+        List<Jitter2.Collision.Shapes.RigidBodyShape> shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool TryLink(ArbiterKey key, out ArbiterLink link)

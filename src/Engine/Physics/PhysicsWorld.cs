@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Collider> _pending = new();
     private readonly List<ContactPair> _dispatch = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _followers = new();
+    private readonly List<Collider> _reshape = new();
     private int _nextColliderId;
 
     /// <summary>A physics world with gravity (0, -9.81, 0).</summary>
@@ -66,6 +68,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>How many collider pairs touch after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>How many Jitter2 shape pairs the contacts are built from.</summary>
+    internal int TrackedArbiterCount => _contacts.ArbiterCount;
+
     /// <summary>The underlying Jitter2 world, for engine code and benchmarks.</summary>
     internal World JitterWorld => _world;
 
@@ -100,6 +105,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         _pending.Clear();
+        FollowChildColliders();
     }
 
     /// <inheritdoc />
@@ -280,19 +286,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         RigidBody? owner = FindOwner(c);
         Transform t = c.Transform;
+        (Vector3 offset, Quaternion rotation) = owner is not null ? PoseInBody(t, owner) : (Vector3.Zero, Quaternion.Identity);
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        c.BuiltScale = t.LossyScale;
         try
         {
-            if (owner is not null)
-            {
-                Quaternion inverse = Quaternion.Inverse(owner.Transform.Rotation);
-                Vector3 offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
-                Quaternion rotation = Quaternion.Normalize(inverse * t.Rotation);
-                c.BuildShapes(c.Shapes, offset, rotation, t.LossyScale);
-            }
-            else
-            {
-                c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
-            }
+            c.BuildShapes(c.Shapes, offset, rotation, c.BuiltScale);
         }
         catch (ArgumentException e)
         {
@@ -316,6 +316,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.AttachedRigidBody = owner;
             owner.Colliders.Add(c);
             owner.ApplyMass();
+            if (c.Object != owner.Object)
+            {
+                c.SyncedVersion = t.Changed;
+                c.FollowerIndex = _followers.Count;
+                _followers.Add(c);
+            }
         }
         else
         {
@@ -347,6 +353,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void Detach(Collider c)
     {
+        if (c.ContactCount > 0)
+        {
+            _contacts.ForgetShapes(c);
+        }
+
+        if (c.FollowerIndex >= 0)
+        {
+            SwapRemove(_followers, c.FollowerIndex, static (f, i) => f.FollowerIndex = i);
+            c.FollowerIndex = -1;
+        }
+
         foreach (RigidBodyShape shape in c.Shapes)
         {
             _shapeOwners.Remove(shape.ShapeId);
@@ -379,6 +396,63 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         c.Shapes.Clear();
     }
 
+    private static (Vector3 Offset, Quaternion Rotation) PoseInBody(Transform t, RigidBody owner)
+    {
+        Quaternion inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        Vector3 offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
+        return (offset, Quaternion.Normalize(inverse * t.Rotation));
+    }
+
+    /// <summary>Builds again the shapes of colliders on a body's child objects that moved, turned or grew against their body.</summary>
+    private void FollowChildColliders()
+    {
+        for (int i = 0; i < _followers.Count; i++)
+        {
+            Collider c = _followers[i];
+            Transform t = c.Transform;
+            if (t.Changed == c.SyncedVersion)
+            {
+                continue;
+            }
+
+            // The body's own moves also reach its children's versions; only a pose that differs counts.
+            c.SyncedVersion = t.Changed;
+            (Vector3 offset, Quaternion rotation) = PoseInBody(t, c.AttachedRigidBody!);
+            if (Moved(offset, c.BuiltOffset) || Turned(rotation, c.BuiltRotation) || Grew(t.LossyScale, c.BuiltScale))
+            {
+                _reshape.Add(c);
+            }
+        }
+
+        Reshape();
+    }
+
+    /// <summary>Builds the listed colliders' shapes again at once, from their objects' poses and scales now.</summary>
+    private void Reshape()
+    {
+        for (int i = 0; i < _reshape.Count; i++)
+        {
+            Collider c = _reshape[i];
+            if (c.World == this && !c.Pending)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+
+        _reshape.Clear();
+    }
+
+    // Tolerances above the rounding that composing world poses leaves, so a body's own motion rebuilds nothing.
+    private static bool Moved(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-8f;
+
+    private static bool Turned(Quaternion a, Quaternion b) =>
+        MathF.Min(LengthSquared(a - b), LengthSquared(a + b)) > 1e-8f;
+
+    private static bool Grew(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-8f * MathF.Max(1f, b.LengthSquared());
+
+    private static float LengthSquared(Quaternion q) => (q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z) + (q.W * q.W);
+
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
         if ((uint)index >= (uint)list.Count)
@@ -407,6 +481,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (rb.Transform.Changed != rb.SyncedVersion)
             {
                 rb.PushPose();
+                CheckOwnScale(rb);
             }
 
             rb.ApplyPendingMotion();
@@ -421,6 +496,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 c.StaticBody!.Position = t.Position.ToJ();
                 c.StaticBody.Orientation = t.Rotation.ToJ();
                 c.SyncedVersion = t.Changed;
+                if (Grew(t.LossyScale, c.BuiltScale))
+                {
+                    _reshape.Add(c);
+                }
+            }
+        }
+
+        Reshape();
+    }
+
+    /// <summary>Notes the colliders on a body's own object whose scale changed with the move game code made.</summary>
+    private void CheckOwnScale(RigidBody rb)
+    {
+        List<Collider> colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Object == rb.Object && Grew(c.Transform.LossyScale, c.BuiltScale))
+            {
+                _reshape.Add(c);
             }
         }
     }
