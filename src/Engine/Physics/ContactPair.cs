@@ -14,6 +14,7 @@ internal sealed class ContactPair
     public Contact ForB = null!;
     public long Key;
     public int Stamp;
+    public int DormantIndex = -1;
     public bool IsNew;
     public bool Ended;
     public bool Listened;
@@ -33,6 +34,7 @@ internal sealed class ContactPair
         IsNew = true;
         Ended = false;
         Stamp = 0;
+        DormantIndex = -1;
         Arbiters.Clear();
     }
 

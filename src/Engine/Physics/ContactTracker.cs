@@ -18,23 +18,33 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _retired = new();
     private List<ContactPair> _live = new();
     private List<ContactPair> _next = new();
+    private readonly List<ContactPair> _dormant = new();
     private readonly List<ContactPair> _ended = new();
     private int _stamp;
+    private bool _woke;
 
     public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => _shapeOwners = shapeOwners;
 
-    /// <summary>Pairs touching after the last step, new ones flagged.</summary>
+    /// <summary>Awake pairs touching after the last step, new ones flagged.</summary>
     public List<ContactPair> Live => _live;
 
     /// <summary>Pairs that stopped touching in the last step.</summary>
     public List<ContactPair> Ended => _ended;
 
-    public int Count => _live.Count;
+    /// <summary>Pairs touching after the last step, awake or asleep.</summary>
+    public int Count => _live.Count + _dormant.Count;
 
     /// <summary>How many shape-pair arbiters the pairs are built from; stays bounded while shapes are rebuilt.</summary>
     public int ArbiterCount => _byArbiter.Count;
 
-    /// <summary>Reads every arbiter of the world after a step.</summary>
+    /// <summary>Notes that bodies woke, so the next collect looks again at the pairs that slept.</summary>
+    public void NoteWake() => _woke = true;
+
+    /// <summary>Reads the awake arbiters of the world after a step.</summary>
+    /// <remarks>
+    /// Sleeping pairs cost nothing per step: a pair whose bodies all sleep (or are static) rests among the dormant
+    /// ones, reports no stays and keeps its contact until its bodies wake.
+    /// </remarks>
     public void Collect(World world)
     {
         RecycleRetired();
@@ -42,7 +52,7 @@ internal sealed class ContactTracker
         _next.Clear();
         _ended.Clear();
 
-        Span<ContactData> contacts = world.RawData.Contacts;
+        Span<ContactData> contacts = world.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
@@ -63,6 +73,11 @@ internal sealed class ContactTracker
             ContactPair pair = link.Pair;
             if (pair.Stamp != _stamp)
             {
+                if (pair.DormantIndex >= 0)
+                {
+                    RemoveDormant(pair);
+                }
+
                 pair.Stamp = _stamp;
                 pair.ImpulseOnA = Vector3.Zero;
                 pair.NormalForA = Vector3.Zero;
@@ -81,11 +96,27 @@ internal sealed class ContactTracker
         for (int i = 0; i < _live.Count; i++)
         {
             ContactPair pair = _live[i];
-            if (pair.Stamp != _stamp && !pair.Ended)
+            if (pair.Stamp == _stamp || pair.Ended)
+            {
+                continue;
+            }
+
+            if (Asleep(pair.A) && Asleep(pair.B))
+            {
+                pair.DormantIndex = _dormant.Count;
+                _dormant.Add(pair);
+            }
+            else
             {
                 Forget(pair);
                 _ended.Add(pair);
             }
+        }
+
+        if (_woke)
+        {
+            _woke = false;
+            EndDormantPairsThatWokeApart();
         }
 
         (_live, _next) = (_next, _live);
@@ -120,12 +151,18 @@ internal sealed class ContactTracker
             ContactPair pair = _live[i];
             if (!pair.Ended && (pair.A == collider || pair.B == collider))
             {
-                Forget(pair);
                 _live.RemoveAt(i);
-                pair.PointCount = 0;
-                pair.ForA.PointCount = 0;
-                pair.ForB.PointCount = 0;
-                endedInto.Add(pair);
+                EndNow(pair, endedInto);
+            }
+        }
+
+        for (int i = _dormant.Count - 1; i >= 0 && collider.ContactCount > 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            if (pair.A == collider || pair.B == collider)
+            {
+                RemoveDormant(pair);
+                EndNow(pair, endedInto);
             }
         }
     }
@@ -133,9 +170,27 @@ internal sealed class ContactTracker
     /// <summary>Forgets the arbiters of a collider's shapes before they are replaced; its contact pairs carry on.</summary>
     public void ForgetShapes(Collider collider)
     {
-        for (int i = 0; i < _live.Count; i++)
+        ForgetShapes(collider, _live);
+        ForgetShapes(collider, _dormant);
+    }
+
+    /// <summary>Forgets everything at once (world cleared).</summary>
+    public void Clear()
+    {
+        _byArbiter.Clear();
+        _byColliders.Clear();
+        _dormant.Clear();
+        _live.Clear();
+        _next.Clear();
+        _ended.Clear();
+        _retired.Clear();
+    }
+
+    private void ForgetShapes(Collider collider, List<ContactPair> pairs)
+    {
+        for (int i = 0; i < pairs.Count; i++)
         {
-            ContactPair pair = _live[i];
+            ContactPair pair = pairs[i];
             if (pair.Ended || (pair.A != collider && pair.B != collider))
             {
                 continue;
@@ -153,16 +208,50 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Forgets everything at once (world cleared).</summary>
-    public void Clear()
+    /// <summary>
+    /// A woken pair's arbiters are active again, so the step just read them; a pair with an awake side that the step
+    /// did not see has come apart (its arbiter went while the bodies slept, or the bodies were moved).
+    /// </summary>
+    private void EndDormantPairsThatWokeApart()
     {
-        _byArbiter.Clear();
-        _byColliders.Clear();
-        _live.Clear();
-        _next.Clear();
-        _ended.Clear();
-        _retired.Clear();
+        for (int i = _dormant.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            if (!Asleep(pair.A) || !Asleep(pair.B))
+            {
+                RemoveDormant(pair);
+                Forget(pair);
+                _ended.Add(pair);
+            }
+        }
     }
+
+    private void EndNow(ContactPair pair, List<ContactPair> endedInto)
+    {
+        Forget(pair);
+        pair.PointCount = 0;
+        pair.ForA.PointCount = 0;
+        pair.ForB.PointCount = 0;
+        endedInto.Add(pair);
+    }
+
+    private void RemoveDormant(ContactPair pair)
+    {
+        int index = pair.DormantIndex;
+        int last = _dormant.Count - 1;
+        if (index != last)
+        {
+            ContactPair moved = _dormant[last];
+            _dormant[index] = moved;
+            moved.DormantIndex = index;
+        }
+
+        _dormant.RemoveAt(last);
+        pair.DormantIndex = -1;
+    }
+
+    /// <summary>Whether the collider's side of a pair takes no part in the step: static, or on a sleeping body.</summary>
+    private static bool Asleep(Collider c) => c.AttachedRigidBody?.Body is not { } body || !body.IsActive;
 
     private static bool Owns(Collider collider, ulong shapeId)
     {

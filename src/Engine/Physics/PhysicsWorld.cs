@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _contacts = new ContactTracker(_shapeOwners);
         _triggers = new TriggerTracker(_world.NarrowPhaseFilter, _shapeOwners);
         _world.NarrowPhaseFilter = _triggers;
+        _world.IslandActivated += _ => _contacts.NoteWake();
         _rayPre = AcceptProxy;
         _rayPost = AcceptRayResult;
         _sweepPre = AcceptSweepProxy;
@@ -522,11 +523,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void PullPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies moved; Jitter2 keeps them at the front of its body list.
+        ReadOnlySpan<JBody> awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            RigidBody rb = _bodies[i];
-            JBody body = rb.Body!;
-            if (body.IsActive)
+            if (awake[i].Tag is RigidBody rb)
             {
                 rb.PullPose();
             }
