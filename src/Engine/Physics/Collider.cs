@@ -20,10 +20,6 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> Shapes = new();
 
-    private int _hooks;
-    private int _seenOwnCount = -1;
-    private int _seenBodyCount = -1;
-    private RigidBody? _seenBody;
 
     /// <summary>A trigger volume reports entries and takes no part in contacts or default ray casts.</summary>
     public bool IsTrigger
@@ -156,22 +152,11 @@ public abstract class Collider : Behaviour
         return new TransformedShape(shape, t, matrix);
     }
 
-    /// <summary>The contact hooks overridden on the objects this collider reports to; refreshed when their components change.</summary>
-    internal int ListenerHooks()
-    {
-        int ownCount = Object.Components.Count;
-        RigidBody? body = AttachedRigidBody;
-        int bodyCount = body is not null && body.Object != Object ? body.Object.Components.Count : -1;
-        if (ownCount != _seenOwnCount || bodyCount != _seenBodyCount || body != _seenBody)
-        {
-            _seenOwnCount = ownCount;
-            _seenBodyCount = bodyCount;
-            _seenBody = body;
-            _hooks = ContactHooks.OfObject(Object) | (bodyCount >= 0 ? ContactHooks.OfObject(body!.Object) : 0);
-        }
+    /// <summary>The behaviours this collider's contacts reach.</summary>
+    internal ContactListeners Listeners { get; } = new();
 
-        return _hooks;
-    }
+    /// <summary>The contact hooks overridden on the objects this collider reports to; refreshed when their components change.</summary>
+    internal int ListenerHooks() => Listeners.Refresh(this);
 
     internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

@@ -18,6 +18,8 @@ internal sealed class ContactPair
     public bool IsNew;
     public bool Ended;
     public bool Listened;
+    public int HooksA;
+    public int HooksB;
 
     public Vector3 ImpulseOnA;
     public Vector3 NormalForA;

@@ -82,7 +82,9 @@ internal sealed class ContactTracker
                 pair.ImpulseOnA = Vector3.Zero;
                 pair.NormalForA = Vector3.Zero;
                 pair.PointCount = 0;
-                pair.Listened = (pair.A.ListenerHooks() | pair.B.ListenerHooks()) != 0;
+                pair.HooksA = pair.A.ListenerHooks();
+                pair.HooksB = pair.B.ListenerHooks();
+                pair.Listened = (pair.HooksA | pair.HooksB) != 0;
                 _next.Add(pair);
             }
 

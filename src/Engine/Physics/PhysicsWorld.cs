@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly TriggerTracker _triggers;
     private readonly List<RigidBody> _bodies = new();
     private readonly List<RigidBody> _kinematic = new();
+    private readonly List<RigidBody> _moving = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _pending = new();
     private readonly List<ContactPair> _dispatch = new();
@@ -128,6 +130,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         body.Orientation = t.Rotation.ToJ();
         rb.Configure(body);
         rb.SyncedVersion = t.Changed;
+        rb.OwnTransform = t;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
         if (rb.IsKinematic)
@@ -474,19 +477,30 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- stepping ----------------------------------------------------------------------------------------------
 
+    internal void QueueMotion(RigidBody rb) => _moving.Add(rb);
+
     private void PushPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Every body is looked at, sleepers too, since game code may move any of them: keep this loop lean.
+        Span<RigidBody> bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (int i = 0; i < bodies.Length; i++)
         {
-            RigidBody rb = _bodies[i];
-            if (rb.Transform.Changed != rb.SyncedVersion)
+            RigidBody rb = bodies[i];
+            if (rb.OwnTransform!.Changed != rb.SyncedVersion)
             {
                 rb.PushPose();
                 CheckOwnScale(rb);
             }
+        }
 
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            RigidBody rb = _moving[i];
+            rb.MotionQueued = false;
             rb.ApplyPendingMotion();
         }
+
+        _moving.Clear();
 
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -558,14 +572,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             }
 
             int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
-            if (!pair.Ended)
+            // The hooks were read in this step's collect; a listener added by a handler hears from the next step on.
+            if (!pair.Ended && (pair.HooksA & hook) != 0)
             {
-                Deliver(pair.A, pair.ForA, hook);
+                DeliverTo(pair.A, pair.ForA, hook);
             }
 
-            if (!pair.Ended)
+            if (!pair.Ended && (pair.HooksB & hook) != 0)
             {
-                Deliver(pair.B, pair.ForB, hook);
+                DeliverTo(pair.B, pair.ForB, hook);
             }
 
             pair.IsNew = false;
@@ -610,42 +625,21 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private static void Deliver(Collider self, Contact contact, int hook)
     {
-        if ((self.ListenerHooks() & hook) == 0)
+        if ((self.ListenerHooks() & hook) != 0)
         {
-            return;
-        }
-
-        SceneObject own = self.Object;
-        DeliverTo(own, contact, hook);
-        RigidBody? body = self.AttachedRigidBody;
-        if (body is not null && body.Object != own)
-        {
-            DeliverTo(body.Object, contact, hook);
+            DeliverTo(self, contact, hook);
         }
     }
 
-    private static void DeliverTrigger(Collider self, Collider other)
+    private static void DeliverTo(Collider self, Contact contact, int hook)
     {
-        if ((self.ListenerHooks() & ContactHooks.Trigger) == 0)
+        // Held locally: a handler that adds or removes components refreshes the collider's arrays, not these.
+        Behaviour[] listeners = self.Listeners.Behaviours;
+        int[] hooks = self.Listeners.BehaviourHooks;
+        for (int i = 0; i < listeners.Length; i++)
         {
-            return;
-        }
-
-        SceneObject own = self.Object;
-        DeliverTriggerTo(own, other);
-        RigidBody? body = self.AttachedRigidBody;
-        if (body is not null && body.Object != own)
-        {
-            DeliverTriggerTo(body.Object, other);
-        }
-    }
-
-    private static void DeliverTo(SceneObject obj, Contact contact, int hook)
-    {
-        IReadOnlyList<Component> components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & hook) == 0)
+            Behaviour b = listeners[i];
+            if ((hooks[i] & hook) == 0 || b.IsDestroyed)
             {
                 continue;
             }
@@ -672,12 +666,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
-    private static void DeliverTriggerTo(SceneObject obj, Collider other)
+    private static void DeliverTrigger(Collider self, Collider other)
     {
-        IReadOnlyList<Component> components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        if ((self.ListenerHooks() & ContactHooks.Trigger) == 0)
         {
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & ContactHooks.Trigger) == 0)
+            return;
+        }
+
+        Behaviour[] listeners = self.Listeners.Behaviours;
+        int[] hooks = self.Listeners.BehaviourHooks;
+        for (int i = 0; i < listeners.Length; i++)
+        {
+            Behaviour b = listeners[i];
+            if ((hooks[i] & ContactHooks.Trigger) == 0 || b.IsDestroyed)
             {
                 continue;
             }
