@@ -97,6 +97,9 @@ public abstract class Collider : Behaviour
     /// <summary>Index in the world's list of static colliders, or -1.</summary>
     internal int StaticIndex { get; set; } = -1;
 
+    /// <summary>Whether the world holds this static collider's change to raise.</summary>
+    internal bool StaticChangeQueued { get; set; }
+
     /// <summary>Index in the world's list of colliders on a body's child objects, or -1.</summary>
     internal int FollowerIndex { get; set; } = -1;
 

@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<RigidBody> _moving = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _pending = new();
-    private readonly List<ContactPair> _dispatch = new();
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Collider> _followers = new();
     private readonly List<Collider> _reshape = new();
@@ -86,6 +85,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         StepLength = deltaTime;
         Flush();
         PushPoses();
+        RaiseStaticChanges();
         _world.Step(deltaTime, multiThread: false);
         PullPoses();
         _contacts.Collect(_world);
@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         _pending.Clear();
         FollowChildColliders();
+        RaiseStaticChanges();
     }
 
     /// <inheritdoc />
@@ -233,6 +234,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void TriggerChanged(Collider c)
     {
+        if (c.StaticBody is not null)
+        {
+            NoteStaticChange(c);
+        }
+
         foreach (RigidBodyShape shape in c.Shapes)
         {
             if (c.IsTrigger)
@@ -340,6 +346,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             body.MotionType = MotionType.Static;
             body.Tag = c;
             c.StaticBody = body;
+            NoteStaticChange(c);
             c.SyncedVersion = t.Changed;
             c.StaticIndex = _statics.Count;
             _statics.Add(c);
@@ -392,6 +399,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.StaticBody is not null)
         {
             _world.Remove(c.StaticBody);
+            NoteStaticChange(c);
             c.StaticBody = null;
             SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
@@ -510,6 +518,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 c.StaticBody!.Position = t.Position.ToJ();
                 c.StaticBody.Orientation = t.Rotation.ToJ();
+                NoteStaticChange(c);
                 c.SyncedVersion = t.Changed;
                 if (Grew(t.LossyScale, c.BuiltScale))
                 {
@@ -553,144 +562,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         for (int i = 0; i < _kinematic.Count; i++)
         {
             _triggers.Scan(_kinematic[i], _world.DynamicTree);
-        }
-    }
-
-    // ---- notifications -----------------------------------------------------------------------------------------
-
-    private void DeliverStepEvents()
-    {
-        _dispatch.Clear();
-        _dispatch.AddRange(_contacts.Live);
-        for (int i = 0; i < _dispatch.Count; i++)
-        {
-            ContactPair pair = _dispatch[i];
-            if (!pair.Listened)
-            {
-                pair.IsNew = false;
-                continue;
-            }
-
-            int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
-            // The hooks were read in this step's collect; a listener added by a handler hears from the next step on.
-            if (!pair.Ended && (pair.HooksA & hook) != 0)
-            {
-                DeliverTo(pair.A, pair.ForA, hook);
-            }
-
-            if (!pair.Ended && (pair.HooksB & hook) != 0)
-            {
-                DeliverTo(pair.B, pair.ForB, hook);
-            }
-
-            pair.IsNew = false;
-        }
-
-        _dispatch.Clear();
-        List<ContactPair> ended = _contacts.Ended;
-        for (int i = 0; i < ended.Count; i++)
-        {
-            ContactPair pair = ended[i];
-            pair.ForA.PointCount = 0;
-            pair.ForB.PointCount = 0;
-            Deliver(pair.A, pair.ForA, ContactHooks.End);
-            Deliver(pair.B, pair.ForB, ContactHooks.End);
-        }
-
-        List<TriggerTracker.Overlap> entered = _triggers.Entered;
-        for (int i = 0; i < entered.Count; i++)
-        {
-            TriggerTracker.Overlap overlap = entered[i];
-            DeliverTrigger(overlap.A, overlap.B);
-            DeliverTrigger(overlap.B, overlap.A);
-        }
-    }
-
-    private void EndContacts(Collider c)
-    {
-        if (c.ContactCount == 0)
-        {
-            return;
-        }
-
-        // A list of its own: an end handler may switch off more colliders.
-        var ended = new List<ContactPair>(c.ContactCount);
-        _contacts.Drop(c, ended);
-        foreach (ContactPair pair in ended)
-        {
-            Deliver(pair.A, pair.ForA, ContactHooks.End);
-            Deliver(pair.B, pair.ForB, ContactHooks.End);
-        }
-    }
-
-    private static void Deliver(Collider self, Contact contact, int hook)
-    {
-        if ((self.ListenerHooks() & hook) != 0)
-        {
-            DeliverTo(self, contact, hook);
-        }
-    }
-
-    private static void DeliverTo(Collider self, Contact contact, int hook)
-    {
-        // Held locally: a handler that adds or removes components refreshes the collider's arrays, not these.
-        Behaviour[] listeners = self.Listeners.Behaviours;
-        int[] hooks = self.Listeners.BehaviourHooks;
-        for (int i = 0; i < listeners.Length; i++)
-        {
-            Behaviour b = listeners[i];
-            if ((hooks[i] & hook) == 0 || b.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (hook)
-                {
-                    case ContactHooks.Begin:
-                        b.OnContactBegin(contact);
-                        break;
-                    case ContactHooks.Stay:
-                        b.OnContactStay(contact);
-                        break;
-                    default:
-                        b.OnContactEnd(contact);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name} on {b.Name} failed in a contact notification: {e}");
-            }
-        }
-    }
-
-    private static void DeliverTrigger(Collider self, Collider other)
-    {
-        if ((self.ListenerHooks() & ContactHooks.Trigger) == 0)
-        {
-            return;
-        }
-
-        Behaviour[] listeners = self.Listeners.Behaviours;
-        int[] hooks = self.Listeners.BehaviourHooks;
-        for (int i = 0; i < listeners.Length; i++)
-        {
-            Behaviour b = listeners[i];
-            if ((hooks[i] & ContactHooks.Trigger) == 0 || b.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name} on {b.Name} failed in a trigger notification: {e}");
-            }
         }
     }
 }
