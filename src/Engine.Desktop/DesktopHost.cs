@@ -66,6 +66,7 @@ public static class DesktopHost
         var renderer = new DesktopRenderer();
         AudioOutput? audio = AudioOutput.Open(runtime.Audio);
         runtime.Renderer = renderer;
+        runtime.Ui.TextMeasure = renderer.TextMeasure;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
         int exitCode = 0;
         try
@@ -81,6 +82,7 @@ public static class DesktopHost
         {
             runtime.Renderer = null;
             runtime.Shutdown();
+            runtime.Ui.TextMeasure = new Engine.UI.FixedAdvanceMeasure();
             audio?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -27,6 +27,9 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         _ui = new UiDrawer(_textures, _font, _ownsFont);
     }
 
+    /// <summary>Glyph advances of the font the UI is drawn with; give it to the UI model so labels lay out as drawn.</summary>
+    public Engine.UI.ITextMeasure TextMeasure => _ui.Measure;
+
     /// <summary>Whether the primary pointer button is held, for pressed button tints.</summary>
     public bool PointerHeld { get; set; }
 

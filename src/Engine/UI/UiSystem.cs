@@ -25,6 +25,17 @@ public sealed class UiSystem
         _activeCanvasView = _activeCanvases.AsReadOnly();
     }
 
+    /// <summary>Measures text for label layout; the window backend sets one over its font, headless runs use a fixed advance.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new FixedAdvanceMeasure();
+
+    /// <summary>A label's lines as they are drawn now: inside its rectangle, in window pixels.</summary>
+    public TextLayout LayoutText(Label label)
+    {
+        Vector2 screen = ScreenSize;
+        float scale = Layout.CanvasOf(label.Object)?.ScaleFor(screen) ?? 1f;
+        return label.LayoutIn(Layout.RectOf(label.Object, screen), scale, TextMeasure);
+    }
+
     /// <summary>Window size as a vector.</summary>
     public Vector2 ScreenSize => new(_runtime.Screen.Width, _runtime.Screen.Height);
 
