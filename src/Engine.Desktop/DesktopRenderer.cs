@@ -102,6 +102,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     {
         _scene.Dispose();
         _post.Dispose();
+        _ui.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         if (_ownsFont)

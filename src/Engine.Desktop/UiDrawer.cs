@@ -7,7 +7,7 @@ using UiImage = Engine.UI.Image;
 namespace Engine.Desktop;
 
 /// <summary>Draws the UI model: canvases in sort order, each tree depth first (later draws on top).</summary>
-internal sealed class UiDrawer
+internal sealed class UiDrawer : IDisposable
 {
     private const int RadialSegments = 48;
 
@@ -15,6 +15,7 @@ internal sealed class UiDrawer
     private readonly Font _font;
     private readonly bool _ttf;
     private readonly FontMeasure _measure;
+    private readonly UiShaders _shaders = new();
 
     public UiDrawer(TextureCache textures, Font font, bool ttf)
     {
@@ -52,7 +53,7 @@ internal sealed class UiDrawer
             UiRectangle rect = Layout.RectOf(obj, screen);
             if (image is not null && image.IsActiveAndEnabled)
             {
-                DrawImage(image, rect, image.Color * ButtonTint(obj.GetComponent<Button>(), pointerHeld));
+                DrawImageThroughMaterial(image, rect, image.Color * ButtonTint(obj.GetComponent<Button>(), pointerHeld));
             }
 
             if (label is not null && label.IsActiveAndEnabled && label.Text.Length > 0)
@@ -85,6 +86,31 @@ internal sealed class UiDrawer
         }
 
         return EngineColor.White;
+    }
+
+    public void Dispose() => _shaders.Dispose();
+
+    private void DrawImageThroughMaterial(UiImage image, UiRectangle rect, EngineColor tint)
+    {
+        Engine.Rendering.Material? material = image.Material;
+        if (material is null)
+        {
+            DrawImage(image, rect, tint);
+            return;
+        }
+
+        bool shaded = _shaders.Begin(material);
+        try
+        {
+            DrawImage(image, rect, tint * material.Color);
+        }
+        finally
+        {
+            if (shaded)
+            {
+                _shaders.End();
+            }
+        }
     }
 
     private void DrawImage(UiImage image, UiRectangle rect, EngineColor tint)

@@ -10,6 +10,11 @@ public sealed class SandboxTests
     private const string ButtonColour = "rgb(64,128,242)";
     private const string ClickedLine = "Sandbox button clicked";
 
+    // The middle of the greyed dot, and its colour drawn plainly and greyed (its luminance, a little under 0.35).
+    private static readonly Region Dot = new(290, 188, 20, 20);
+    private const string DotRed = "rgb(230,26,26)";
+    private const string DotGrey = "rgb(87,87,87)";
+
     [Fact]
     public void EveryQuickClickOnAButtonIsSeenOnce()
     {
@@ -29,6 +34,19 @@ public sealed class SandboxTests
         Thread.Sleep(500);
         game.Require(all && Clicks(game) == 3, $"Three quick clicks on the button made {Clicks(game)} clicks.");
         game.Require(game.ErrorLines.Count == 0, $"The game logged errors: {string.Join('\n', game.ErrorLines)}");
+    }
+
+    [Fact]
+    public void AnImageIsDrawnThroughItsMaterial()
+    {
+        using GameWindow game = GameWindow.Start("Sandbox");
+
+        // A red dot whose material greys it fully: grey on screen, not red.
+        string? shot = game.WaitForPicture("dot", shot => Picture.ShareNear(shot, Button, ButtonColour) > 0.5, TimeSpan.FromSeconds(20));
+        game.Require(shot is not null, "The sandbox's panel did not show.");
+        double red = Picture.ShareNear(shot!, Dot, DotRed);
+        double grey = Picture.ShareNear(shot!, Dot, DotGrey);
+        game.Require(grey > 0.8 && red < 0.05, $"The greyed dot is {grey:P0} grey and {red:P0} red.");
     }
 
     private static int Clicks(GameWindow game) => game.Lines.Count(l => l.Contains(ClickedLine, StringComparison.Ordinal));
