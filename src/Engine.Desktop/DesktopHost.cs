@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
