@@ -118,6 +118,23 @@ public sealed class NavGrid
     public bool Contains(Vector3 point) =>
         point.X >= Origin.X && point.Z >= Origin.Y && point.X < Origin.X + Width * CellSize && point.Z < Origin.Y + Depth * CellSize;
 
+    /// <summary>
+    /// Whether a point counts as on the grid: its footprint at most a cell and the agent's radius beyond the grid's edge, and
+    /// its height within the agent's height of the floor.
+    /// </summary>
+    public bool IsNear(Vector3 point)
+    {
+        if (!IsBaked || !float.IsFinite(point.X + point.Y + point.Z))
+        {
+            return false;
+        }
+
+        float margin = CellSize + AgentRadius;
+        float outX = MathF.Max(MathF.Max(Origin.X - point.X, point.X - (Origin.X + Width * CellSize)), 0);
+        float outZ = MathF.Max(MathF.Max(Origin.Y - point.Z, point.Z - (Origin.Y + Depth * CellSize)), 0);
+        return outX * outX + outZ * outZ <= margin * margin && MathF.Abs(point.Y - FloorHeight) <= AgentHeight;
+    }
+
     /// <summary>The cell under a world point, clamped to the grid.</summary>
     public (int X, int Z) CellOf(Vector3 point) => (CellX(point.X), CellZ(point.Z));
 

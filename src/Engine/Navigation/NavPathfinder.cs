@@ -50,7 +50,14 @@ internal sealed class NavPathfinder
         var status = NavPathStatus.Complete;
         var (gx, gz) = grid.CellOf(destination);
         bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) == region;
-        if (!exactEnd)
+        if (!grid.IsNear(destination))
+        {
+            // Off the grid (beyond its edge or on another level): the nearest reachable cell is as far as the path gets.
+            exactEnd = false;
+            status = NavPathStatus.Partial;
+            grid.TryFindNearest(gx, gz, region, out gx, out gz);
+        }
+        else if (!exactEnd)
         {
             // A destination inside an obstacle snaps to the nearest walkable cell; when that cell is cut off from the start
             // the path ends at the nearest cell the start can reach instead.

@@ -120,6 +120,27 @@ public class NavGridTests
         Assert.InRange(path.End.Z, 7.2f, 7.8f);
     }
 
+    [Theory]
+    // Far beyond the east edge, and straight above the room on another level: the path stops at the grid and says so.
+    [InlineData(30f, 0f, 5f, NavPathStatus.Partial)]
+    [InlineData(5f, 10f, 5f, NavPathStatus.Partial)]
+    [InlineData(5f, -5f, 5f, NavPathStatus.Partial)]
+    // A hair beyond the edge, and at a body's centre height above the floor, still count as on the grid.
+    [InlineData(10.1f, 0f, 5f, NavPathStatus.Complete)]
+    [InlineData(5f, 0.9f, 5f, NavPathStatus.Complete)]
+    public void Destination_off_the_grid_gives_a_partial_path(float x, float y, float z, NavPathStatus expected)
+    {
+        var grid = Bake();
+        var path = new NavPath();
+
+        var status = grid.FindPath(new Vector3(1, 0, 5), new Vector3(x, y, z), path);
+
+        Assert.Equal(expected, status);
+        Assert.Equal(expected, path.Status);
+        Assert.True(grid.IsWalkable(path.End));
+        Assert.Equal(Math.Min(x, 10), path.End.X, 0.3f);
+    }
+
     [Fact]
     public void Destination_inside_a_pillar_snaps_to_the_nearest_walkable_cell()
     {
