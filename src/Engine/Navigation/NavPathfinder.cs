@@ -40,28 +40,30 @@ internal sealed class NavPathfinder
         var grid = _grid;
         float y = start.Y;
         var (sx, sz) = grid.CellOf(start);
-        if (!grid.IsWalkable(sx, sz) && !grid.TryFindNearest(sx, sz, -1, out sx, out sz))
+        if (!grid.IsWalkable(sx, sz) || !grid.IsOnLevel(sz * grid.Width + sx, start.Y))
         {
-            path.Status = NavPathStatus.Invalid;
-            return NavPathStatus.Invalid;
+            // Off its level the start walks from the nearest cell of its own level, else from the nearest cell at all.
+            if (!grid.TryFindNearest(sx, sz, -1, out int nx, out int nz, start.Y) && !grid.TryFindNearest(sx, sz, -1, out nx, out nz))
+            {
+                path.Status = NavPathStatus.Invalid;
+                return NavPathStatus.Invalid;
+            }
+
+            sx = nx;
+            sz = nz;
         }
 
         int region = grid.RegionOf(sx, sz);
         var status = NavPathStatus.Complete;
         var (gx, gz) = grid.CellOf(destination);
-        bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) == region;
-        if (!grid.IsNear(destination))
+        bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.IsOnLevel(gz * grid.Width + gx, destination.Y) &&
+            grid.RegionOf(gx, gz) == region;
+        if (!exactEnd)
         {
-            // Off the grid (beyond its edge or on another level): the nearest reachable cell is as far as the path gets.
-            exactEnd = false;
-            status = NavPathStatus.Partial;
-            grid.TryFindNearest(gx, gz, region, out gx, out gz);
-        }
-        else if (!exactEnd)
-        {
-            // A destination inside an obstacle snaps to the nearest walkable cell; when that cell is cut off from the start
-            // the path ends at the nearest cell the start can reach instead.
-            if (!grid.TryFindNearest(gx, gz, -1, out int nx, out int nz) || grid.RegionOf(nx, nz) != region)
+            // A destination inside an obstacle snaps to the nearest walkable cell of its level. Beyond the grid's edge, on no
+            // level of the grid, or cut off from the start, the path ends at the nearest cell the start can reach instead.
+            if (!grid.IsNear(destination) || !grid.TryFindNearest(gx, gz, -1, out int nx, out int nz, destination.Y) ||
+                grid.RegionOf(nx, nz) != region)
             {
                 status = NavPathStatus.Partial;
                 grid.TryFindNearest(gx, gz, region, out nx, out nz);

@@ -36,8 +36,9 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>
     /// Bakes the grid from the static colliders of the scene (switched on, without a rigid body, not triggers, and not on an
-    /// agent's own body) through their world bounds. Without an area it covers all those colliders, with the floor at the top
-    /// of the one with the largest footprint (the ground); false when the scene has none.
+    /// agent's own body) through their world bounds: a cell's floor is the lowest collider top under it, and colliders within
+    /// the agent's height above that floor block it. Without an area it covers all those colliders; false when the scene has
+    /// none.
     /// </summary>
     public bool BakeFromScene(Bounds? area = null)
     {
@@ -48,8 +49,7 @@ public sealed class NavigationSystem : IEngineSystem
 
         _blockers.Clear();
         Bounds? all = null;
-        Bounds ground = default;
-        float groundFootprint = -1f;
+        float lowestTop = float.PositiveInfinity;
         foreach (var collider in _runtime.FindAll<Collider>())
         {
             if (!collider.IsActiveAndEnabled || !collider.IsStatic || collider.IsTrigger || collider.GetComponentInParent<NavMeshAgent>() is not null)
@@ -58,14 +58,14 @@ public sealed class NavigationSystem : IEngineSystem
             }
 
             var box = collider.WorldBounds;
+            if (!float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z))
+            {
+                continue;
+            }
+
             _blockers.Add(box);
             all = all is { } sum ? sum.Encapsulate(box) : box;
-            float footprint = box.Size.X * box.Size.Z;
-            if (footprint > groundFootprint)
-            {
-                groundFootprint = footprint;
-                ground = box;
-            }
+            lowestTop = MathF.Min(lowestTop, box.Max.Y);
         }
 
         if (area is null && all is null)
@@ -73,8 +73,8 @@ public sealed class NavigationSystem : IEngineSystem
             return false;
         }
 
-        var bakeArea = area ?? Bounds.FromMinMax(new Vector3(all!.Value.Min.X, ground.Max.Y, all.Value.Min.Z), all.Value.Max);
-        _grid.Bake(_blockers, bakeArea);
+        var bakeArea = area ?? Bounds.FromMinMax(new Vector3(all!.Value.Min.X, lowestTop, all.Value.Min.Z), all.Value.Max);
+        _grid.BakeFloors(_blockers, bakeArea);
         Log.Info($"Navigation grid baked: {_grid.Width} x {_grid.Depth} cells, {_grid.WalkableCount} walkable, from {_blockers.Count} colliders.");
         return true;
     }

@@ -178,6 +178,23 @@ public class NavGridTests
         Assert.Equal(0, path.Count);
     }
 
+    [Theory]
+    // Over the west slab, over the gap between the slabs, over the east slab that lies a step too high to walk onto.
+    [InlineData(2f, true)]
+    [InlineData(5f, false)]
+    [InlineData(8f, true)]
+    public void Floors_come_from_box_tops_under_each_cell(float x, bool walkable)
+    {
+        var grid = new NavGrid();
+        grid.BakeFloors([Box(0, 0, 4, 10, -1, 0), Box(6, 0, 10, 10, -1, 0.3f)], Bounds.FromMinMax(new Vector3(0, 0, 0), new Vector3(10, 0.3f, 10)));
+        var path = new NavPath();
+
+        float floor = x > 6 ? 0.3f : 0f;
+        Assert.Equal(walkable, grid.IsWalkable(new Vector3(x, floor, 5)));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(new Vector3(2, 0, 5), new Vector3(8, 0.3f, 5), path));
+        Assert.True(path.End.X < 4, "the path stays on the west slab");
+    }
+
     [Fact]
     public void Rebake_replaces_the_obstacles()
     {
