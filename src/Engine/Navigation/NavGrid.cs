@@ -13,6 +13,7 @@ public sealed class NavGrid
     public const int MaxCells = 4_000_000;
 
     private readonly List<Bounds> _boxes = new();
+    private readonly Stack<int> _stack = new();
     private bool[] _walkable = [];
     private float[] _floor = [];
     private int[] _region = [];
@@ -466,7 +467,8 @@ public sealed class NavGrid
     {
         Array.Fill(_region, -1);
         WalkableCount = 0;
-        var stack = new Stack<int>();
+        var stack = _stack;
+        stack.Clear();
         int next = 0;
         for (int start = 0; start < _walkable.Length; start++)
         {
