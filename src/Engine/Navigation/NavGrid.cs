@@ -13,6 +13,7 @@ public sealed class NavGrid
     public const int MaxCells = 4_000_000;
 
     private readonly List<Bounds> _boxes = new();
+    private readonly List<Bounds> _obstacles = new();
     private readonly Stack<int> _stack = new();
     private bool[] _walkable = [];
     private float[] _floor = [];
@@ -46,6 +47,9 @@ public sealed class NavGrid
 
     /// <summary>Obstacles whose top is at most this far above the floor are walked over (the floor itself, rugs).</summary>
     public float StepHeight { get; }
+
+    /// <summary>Counts bakes, whole or in part, so walkers can tell that their paths may be out of date.</summary>
+    public int Version { get; private set; }
 
     /// <summary>Whether <see cref="Bake"/> has run.</summary>
     public bool IsBaked { get; private set; }
@@ -89,12 +93,36 @@ public sealed class NavGrid
     public void Rebake(IEnumerable<Bounds> boxes, Bounds changed)
     {
         ArgumentNullException.ThrowIfNull(boxes);
-        if (!IsBaked || !float.IsFinite(changed.Min.X + changed.Min.Z + changed.Max.X + changed.Max.Z))
+        if (!IsBaked)
         {
             return;
         }
 
         CopyBoxes(boxes);
+        RebakeArea(changed);
+    }
+
+    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake.</summary>
+    internal void SetObstacles(IEnumerable<Bounds> obstacles)
+    {
+        _obstacles.Clear();
+        foreach (var box in obstacles)
+        {
+            if (float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z))
+            {
+                _obstacles.Add(box);
+            }
+        }
+    }
+
+    /// <summary>Bakes again, from the boxes already held, the cells that an obstacle inside the changed area can touch.</summary>
+    internal void RebakeArea(Bounds changed)
+    {
+        if (!IsBaked || !float.IsFinite(changed.Min.X + changed.Min.Z + changed.Max.X + changed.Max.Z))
+        {
+            return;
+        }
+
         float grow = AgentRadius + CellSize;
         int x0 = Math.Max(0, (int)MathF.Floor((changed.Min.X - grow - Origin.X) / CellSize));
         int z0 = Math.Max(0, (int)MathF.Floor((changed.Min.Z - grow - Origin.Y) / CellSize));
@@ -108,6 +136,7 @@ public sealed class NavGrid
         EvaluateCells(x0, z0, x1, z1);
         ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
         LabelRegions();
+        Version++;
     }
 
     private void BakeCore(IEnumerable<Bounds> boxes, Bounds area, bool floorsFromBoxes)
@@ -148,6 +177,7 @@ public sealed class NavGrid
         ComputeSteps(0, 0, Width - 1, Depth - 1);
         LabelRegions();
         IsBaked = true;
+        Version++;
         _pathfinder?.Resize(count);
     }
 
@@ -395,6 +425,11 @@ public sealed class NavGrid
         }
 
         foreach (var box in _boxes)
+        {
+            MarkBlocker(box, x0, z0, x1, z1);
+        }
+
+        foreach (var box in _obstacles)
         {
             MarkBlocker(box, x0, z0, x1, z1);
         }

@@ -8,7 +8,7 @@ namespace Engine.Tests.Navigation;
 public sealed class NavigationSceneBakeTests
 {
     [Fact]
-    public void First_path_request_bakes_the_scene_static_colliders_only()
+    public void First_path_request_bakes_the_scene_static_colliders_and_resting_props()
     {
         using var rt = new TestRuntime();
         NavMeshAgent agent = null!;
@@ -37,7 +37,7 @@ public sealed class NavigationSceneBakeTests
         Assert.Equal(0, grid.FloorHeight, 3);
         Assert.False(grid.IsWalkable(new Vector3(5, 0, 5)));
         Assert.True(grid.IsWalkable(new Vector3(2, 0, 8)));
-        Assert.True(grid.IsWalkable(new Vector3(8, 0, 8)));
+        Assert.False(grid.IsWalkable(new Vector3(8, 0, 8)), "the resting crate");
         Assert.True(grid.IsWalkable(new Vector3(1.1f, 0, 5)));
         Assert.True(agent.PathCorners.Length > 2);
         Assert.True(rt.StepUntil(() => agent.RemainingDistance < 0.5f && agent.Velocity == Vector3.Zero, maxSeconds: 10));
