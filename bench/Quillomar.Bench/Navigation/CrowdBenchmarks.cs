@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Engine;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Testing;
@@ -8,7 +9,8 @@ namespace Quillomar.Bench.Navigation;
 
 /// <summary>
 /// One frame of 20 agents that all replan (their destinations alternate every frame) in a furnished 20 by 20 room with
-/// inner walls and doorways, tables, shelves and resting crates. Goal: under 1 ms per frame.
+/// inner walls and doorways, tables, shelves and resting crates. Goal: under 1 ms per frame. The second benchmark opens or
+/// shuts a door in every frame instead, so the grid is baked again where it stands.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdBenchmarks
@@ -17,6 +19,7 @@ public class CrowdBenchmarks
     private TestRuntime _runtime = null!;
     private readonly List<NavMeshAgent> _agents = new();
     private bool _flip;
+    private SceneObject _door = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -45,8 +48,11 @@ public class CrowdBenchmarks
             // Two inner walls, each with a doorway.
             Box("Wall A1", new Vector3(3.5f, 1.5f, 7), new Vector3(7, 3, 0.2f));
             Box("Wall A2", new Vector3(14, 1.5f, 7), new Vector3(12, 3, 0.2f));
-            Box("Wall B1", new Vector3(6, 1.5f, 14), new Vector3(12, 3, 0.2f));
-            Box("Wall B2", new Vector3(17, 1.5f, 14), new Vector3(6, 3, 0.2f));
+            Box("Wall B1", new Vector3(4.5f, 1.5f, 14), new Vector3(9, 3, 0.2f));
+            Box("Wall B2", new Vector3(16, 1.5f, 14), new Vector3(8, 3, 0.2f));
+
+            _door = s.Object("Door", position: new Vector3(10, 1.5f, 14));
+            s.Add<BoxCollider>(_door, c => c.Size = new Vector3(1, 3, 0.1f));
 
             var random = new Random(42);
             for (int i = 0; i < 12; i++)
@@ -96,6 +102,13 @@ public class CrowdBenchmarks
             _agents[i].SetDestination(target);
         }
 
+        _runtime.Step();
+    }
+
+    [Benchmark]
+    public void DoorOpensOrShuts()
+    {
+        _door.SetActive(!_door.ActiveSelf);
         _runtime.Step();
     }
 }

@@ -4,8 +4,9 @@ using Engine.Maths;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A walkable grid over a floor area at one height, baked from the boxes of static obstacles grown by the agent's radius.
-/// Paths are searched on its cells with A* and smoothed by line of sight.
+/// A walkable grid over a floor area, one floor height per cell, baked from boxes grown by the agent's radius. Paths are
+/// searched on its cells with A* (steps only between cells whose floors differ by at most the step height) and smoothed by
+/// line of sight.
 /// </summary>
 public sealed class NavGrid
 {

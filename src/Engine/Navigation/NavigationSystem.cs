@@ -5,7 +5,11 @@ using Engine.Physics;
 
 namespace Engine.Navigation;
 
-/// <summary>The runtime's navigation: the baked walkable grid that agents ask for paths.</summary>
+/// <summary>
+/// The runtime's navigation: the baked walkable grid that agents ask for paths. Once a frame it bakes again where the
+/// scene's static colliders changed (for a grid baked from the scene) or a prop came to rest or set off, and it keeps the
+/// agents apart by their radius.
+/// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
     private readonly Runtime? _runtime;
