@@ -243,8 +243,9 @@ public sealed class NavGrid
     }
 
     /// <summary>
-    /// Whether a body walking the straight line between two points stays on walkable cells; the cell of the first point is
-    /// not checked, so a body standing too close to an obstacle can still walk away from it. Touching a cell corner checks both
+    /// Whether a body walking the straight line between two points stays on walkable cells, each within the step height of
+    /// the one before; the cell of the first point is not checked, so a body standing too close to an obstacle can still
+    /// walk away from it. Touching a cell corner checks both
     /// cells beside it, so lines never cut corners.
     /// </summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to)
@@ -270,9 +271,11 @@ public sealed class NavGrid
                 break;
             }
 
+            // Every cell crossed must be walkable and reachable by a step from the one before, so a line never drops off or
+            // climbs a ledge that the search would walk round.
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
-                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                if (!CanStep(x, z, stepX, stepZ))
                 {
                     return false;
                 }
@@ -284,18 +287,23 @@ public sealed class NavGrid
             }
             else if (tMaxX < tMaxZ)
             {
+                if (!CanStep(x, z, stepX, 0))
+                {
+                    return false;
+                }
+
                 x += stepX;
                 tMaxX += tDeltaX;
             }
             else
             {
+                if (!CanStep(x, z, 0, stepZ))
+                {
+                    return false;
+                }
+
                 z += stepZ;
                 tMaxZ += tDeltaZ;
-            }
-
-            if (!IsWalkable(x, z))
-            {
-                return false;
             }
         }
 

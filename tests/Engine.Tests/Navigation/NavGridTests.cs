@@ -196,6 +196,25 @@ public class NavGridTests
     }
 
     [Fact]
+    public void Path_to_the_top_of_a_ledge_takes_the_ramp_instead_of_a_straight_line_over_the_edge()
+    {
+        // The west half at 0, the east half at 0.5 with a ledge along x = 5, and a ramp of 0.1 steps along the north edge.
+        var boxes = new List<Bounds> { Box(0, 0, 5, 10, -1, 0), Box(5, 0, 10, 8, -1, 0.5f) };
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.Add(Box(5 + i, 8, 6 + i, 10, -1, 0.1f * (i + 1)));
+        }
+
+        var grid = new NavGrid(agentRadius: 0, stepHeight: 0.2f);
+        grid.BakeFloors(boxes, Bounds.FromMinMax(Vector3.Zero, new Vector3(10, 3, 10)));
+        var path = new NavPath();
+
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(new Vector3(2, 0, 2), new Vector3(8, 0.5f, 2), path));
+        Assert.False(grid.HasLineOfSight(new Vector3(2, 0, 2), new Vector3(8, 0.5f, 2)));
+        Assert.Contains(path.Corners.ToArray(), corner => corner.Z > 8);
+    }
+
+    [Fact]
     public void Rebake_replaces_the_obstacles()
     {
         var grid = Bake(Box(4, 4, 6, 6));
