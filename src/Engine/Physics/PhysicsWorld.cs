@@ -12,7 +12,9 @@ namespace Engine.Physics;
 /// <remarks>
 /// Contact rule: a contact (and a trigger entry) is delivered to every behaviour, switched on or off, on the
 /// collider's own object and, when the collider belongs to a rigid body on another object, on that body's object too.
-/// Within a step, begins and stays come first, then ends, then trigger entries.
+/// Within a step, begins and stays come first, then ends, then trigger entries. A contact whose bodies have all fallen
+/// asleep (or are static) reports no stays while they sleep; it goes on when they wake, or ends if they woke apart.
+/// Kinematic bodies enter triggers like any other, also static and kinematic ones, which Jitter2 never pairs them with.
 /// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
