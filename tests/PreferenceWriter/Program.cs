@@ -14,5 +14,6 @@ while (true)
 {
     value++;
     store.SetInt("Counter", value);
-    Console.Out.WriteLine(value);
+    // The mark tells a whole report from one cut short by the kill.
+    Console.Out.WriteLine($"{value};");
 }

@@ -63,8 +63,11 @@ public sealed class PreferenceStoreKillTests : IDisposable
         {
             while (writer.StandardOutput.ReadLine() is { } line)
             {
-                Volatile.Write(ref lastWhole, int.Parse(line));
-                firstWrite.Set();
+                if (line.EndsWith(';') && int.TryParse(line.AsSpan(0, line.Length - 1), out int value))
+                {
+                    Volatile.Write(ref lastWhole, value);
+                    firstWrite.Set();
+                }
             }
         });
         reader.Start();
