@@ -169,7 +169,7 @@ public class CheckConnection : Behaviour
             {
                 // The entry is not echoed: a URL in the scene data may carry credentials.
                 Log.Warning($"Connection check stopped at entry {index + 1} of urlsToCheck: {refusal}. " +
-                    "No further URL was tried and the connection state is unchanged.");
+                    "No further URL was tried, and a round without an answer does not count as online.");
                 yield break;
             }
 
@@ -231,7 +231,8 @@ public class CheckConnection : Behaviour
 
     /// <summary>
     /// One probe round's own state, so that overlapping rounds never release or read each other's request.
-    /// Online only when the round ended with an answer; a round stopped by a refused entry never counts as online.
+    /// Online only when one of its requests got an answer that was neither a connection nor a protocol error:
+    /// a round stopped by a refused entry leaves isConnected as it was, but never counts as online.
     /// </summary>
     sealed class ProbeRound(bool inLoop)
     {
