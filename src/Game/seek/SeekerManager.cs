@@ -220,7 +220,10 @@ public sealed partial class SeekerManager : Behaviour
 
         foreach (SceneObject creature in record.levelEnemies)
         {
-            creature?.SetActive(true);
+            if (creature.Exists())
+            {
+                creature.SetActive(true);
+            }
         }
 
         if (player.Exists() && record.playerSpawnPoint.Exists())
