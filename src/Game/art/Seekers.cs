@@ -77,7 +77,7 @@ public static class Seekers
             a.Speed = 3.2f;
             a.Acceleration = 10f;
             a.AngularSpeed = 240f;
-            a.StoppingDistance = 4f;
+            a.StoppingDistance = 3.5f;
         });
         AudioSource gunshot = b.Add<AudioSource>(seeker, s =>
         {

@@ -15,7 +15,8 @@ internal sealed class HideFixture : IDisposable
 {
     private readonly List<Enemy> _seekers = new();
 
-    public HideFixture(Vector3 playerFloor, (Vector3 Floor, float Yaw)[]? seekers = null, Action<SceneBuilder, PlayerRig.Parts>? extra = null)
+    public HideFixture(Vector3 playerFloor, (Vector3 Floor, float Yaw)[]? seekers = null, Action<SceneBuilder, PlayerRig.Parts>? extra = null,
+        bool seekersEnterTriggers = false)
     {
         Runtime = new TestRuntime();
         Runtime.LoadScene(b =>
@@ -28,6 +29,15 @@ internal sealed class HideFixture : IDisposable
             {
                 Enemy enemy = Quillomar.Art.Seekers.Place(b, Quillomar.Art.Seekers.Red, floor, yaw).GetComponent<Enemy>()!;
                 enemy.CameraHandler = Rig.CameraRig;
+                if (seekersEnterTriggers)
+                {
+                    // The physics layer reports no trigger entry for a kinematic body yet; a dynamic body locked in
+                    // every axis is still moved only by its agent, and it does enter trigger volumes.
+                    RigidBody body = enemy.GetComponent<RigidBody>()!;
+                    body.IsKinematic = false;
+                    body.UseGravity = false;
+                    body.Constraints = RigidBodyConstraints.FreezeAll;
+                }
                 _seekers.Add(enemy);
             }
 
