@@ -11,7 +11,7 @@ namespace Quillomar.Art;
 /// <summary>The hide round's screen: countdown, health bar with its heart, aiming mark, death panel and the two looks.</summary>
 public static class HideHud
 {
-    public const string AlertText = "The seekers are coming \u2013 hide!";
+    public const string AlertText = "The seekers are coming. Hide!";
     public const string DeathText = "You were found!";
     public const string PressAnyKeyText = "Press any key to play again";
 
@@ -69,9 +69,9 @@ public static class HideHud
         SceneObject frame = b.Object("Health", canvas);
         b.Add<UiRect>(frame, r =>
         {
-            r.AnchorMin = r.AnchorMax = new Vector2(0f, 1f);
-            r.Pivot = new Vector2(0f, 1f);
-            r.Position = new Vector2(36f, -32f);
+            r.AnchorMin = r.AnchorMax = Vector2.Zero;
+            r.Pivot = Vector2.Zero;
+            r.Position = new Vector2(36f, 32f);
             r.Size = new Vector2(520f, 76f);
         });
         b.Add<Image>(frame, i =>
@@ -145,7 +145,7 @@ public static class HideHud
         SceneObject alertObject = b.Object("Alert", root);
         b.Add<UiRect>(alertObject, r =>
         {
-            r.Position = new Vector2(0f, 230f);
+            r.Position = new Vector2(0f, -250f);
             r.Size = new Vector2(1400f, 130f);
         });
         b.Add<Label>(alertObject, l =>
@@ -172,7 +172,7 @@ public static class HideHud
         SceneObject numberObject = b.Object("Number", root).Inactive();
         b.Add<UiRect>(numberObject, r =>
         {
-            r.Position = new Vector2(0f, 120f);
+            r.Position = new Vector2(0f, -90f);
             r.Size = new Vector2(208f, 260f);
         });
         Image number = b.Add<Image>(numberObject, i =>
@@ -208,7 +208,6 @@ public static class HideHud
         {
             r.AnchorMin = new Vector2(0f, 0.5f);
             r.AnchorMax = new Vector2(1f, 0.5f);
-            r.Position = new Vector2(0f, 40f);
             r.Size = new Vector2(0f, 300f);
         });
         b.Add<Image>(band, i =>
@@ -220,7 +219,7 @@ public static class HideHud
         SceneObject title = b.Object("Death title", band);
         b.Add<UiRect>(title, r =>
         {
-            r.Position = new Vector2(0f, 40f);
+            r.Position = new Vector2(0f, -45f);
             r.Size = new Vector2(1400f, 140f);
         });
         b.Add<Label>(title, l =>
@@ -233,7 +232,7 @@ public static class HideHud
         SceneObject prompt = b.Object("Press any key", band).Inactive();
         b.Add<UiRect>(prompt, r =>
         {
-            r.Position = new Vector2(0f, -80f);
+            r.Position = new Vector2(0f, 80f);
             r.Size = new Vector2(1200f, 80f);
         });
         b.Add<Label>(prompt, l =>

@@ -13,18 +13,24 @@ namespace Quillomar.Art;
 public static class Seekers
 {
     /// <summary>How a seeker template looks: the overall and cap colours.</summary>
-    public sealed record Look(string Name, Color Suit, Color Cap);
+    /// <summary>
+    /// How a seeker template looks and fires: each look winds up its firing pose a little differently, so seekers
+    /// that spot the player together do not all land their shots in the same moment.
+    /// </summary>
+    public sealed record Look(string Name, Color Suit, Color Cap, float FireEventTime, float FireDuration);
 
-    public static readonly Look Red = new("Seeker red", Color.FromHex("#C8453B"), Color.FromHex("#2D2F36"));
-    public static readonly Look Blue = new("Seeker blue", Color.FromHex("#3C67B5"), Color.FromHex("#E2B33C"));
-    public static readonly Look Green = new("Seeker green", Color.FromHex("#3F8F5A"), Color.FromHex("#2D2F36"));
+    // One shot per firing pose: a red seeker's comes 0.6 s into a 1.6 s pose, so one seeker that stands and sees
+    // takes three shots, about 3.8 s, to bring a full-health player down.
+    public static readonly Look Red = new("Seeker red", Color.FromHex("#C8453B"), Color.FromHex("#2D2F36"), 0.6f, 1.6f);
+    public static readonly Look Blue = new("Seeker blue", Color.FromHex("#3C67B5"), Color.FromHex("#E2B33C"), 0.85f, 1.8f);
+    public static readonly Look Green = new("Seeker green", Color.FromHex("#3F8F5A"), Color.FromHex("#2D2F36"), 1.1f, 2f);
 
     public static IReadOnlyList<Look> Looks { get; } = new[] { Red, Blue, Green };
 
-    // One shot per firing pose: the event comes 0.45 s into a 1.4 s pose, so one seeker that stands and sees
-    // takes three shots, about 3.25 s, to bring a full-health player down.
-    private const float FireDuration = 1.4f;
-    private const float FireEventTime = 0.45f;
+    // Sight ignores walls, so the seekers look less far than the default and in a narrower cone: across a room,
+    // not through the whole house, and a seeker has to come in before it spots anyone.
+    private const float ViewDistance = 9f;
+    private const float ViewAngle = 60f;
 
     private static readonly Color Skin = Color.FromHex("#E8B990");
     private static readonly Color Boots = Color.FromHex("#2A2522");
@@ -90,6 +96,8 @@ public static class Seekers
             e.rightHandWeapon = right;
             e.leftHandWeapon = left;
             e.AudioSource = gunshot;
+            e.ViewDistance = ViewDistance;
+            e.ViewAngle = ViewAngle;
         });
         b.Add<ProceduralPose>(seeker, p =>
         {
@@ -98,8 +106,8 @@ public static class Seekers
             p.AimRig = aim;
             p.FullMoveAmount = 3.2f;
             p.StepRate = 2.6f;
-            p.FireDuration = FireDuration;
-            p.FireEventTime = FireEventTime;
+            p.FireDuration = look.FireDuration;
+            p.FireEventTime = look.FireEventTime;
             p.FireEvent = new AnimationEvent(nameof(Enemy.Shoot));
         });
         return seeker;

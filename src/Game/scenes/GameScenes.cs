@@ -7,5 +7,6 @@ public static class GameScenes
 {
     public static SceneList Create() => new SceneList()
         .Add(PlaygroundScene.Name, PlaygroundScene.Build)
-        .Add(SandboxScene.Name, SandboxScene.Build);
+        .Add(SandboxScene.Name, SandboxScene.Build)
+        .Add(HideScene.Name, HideScene.Build);
 }

@@ -29,6 +29,11 @@ internal sealed class HideFixture : IDisposable
             {
                 Enemy enemy = Quillomar.Art.Seekers.Place(b, Quillomar.Art.Seekers.Red, floor, yaw).GetComponent<Enemy>()!;
                 enemy.CameraHandler = Rig.CameraRig;
+
+                // The component's own sight, not the shorter one the house's seekers are given.
+                enemy.ViewDistance = 50f;
+                enemy.MinDistance = 3f;
+                enemy.ViewAngle = 90f;
                 if (seekersEnterTriggers)
                 {
                     // The physics layer reports no trigger entry for a kinematic body yet; a dynamic body locked in
