@@ -90,6 +90,7 @@ public static class Seekers
             s.Clip = HideSounds.Gunshot;
             s.Volume = 0.8f;
         });
+        b.Add<Quillomar.SeekerSpacing>(seeker);
         RigWeight aim = b.Add<RigWeight>(seeker, r => r.Target = arms.Transform);
         b.Add<Enemy>(seeker, e =>
         {

@@ -61,14 +61,15 @@ public sealed class RoundStartTests
     public void TwoSpawnersCreateThreeSeekersEachAtTheirOwnPointFromRandomTemplates(int templates)
     {
         using var f = new HideFixture(Vector3.Zero, extra: (b, rig) => Round(b, rig, 0, spawners: 2, templates));
-        StepTo(f, 2.1f);
+        // The frame they are created in, before they take a step.
+        Assert.True(f.Runtime.StepUntil(() => f.Engine.FindAll<Enemy>().Count > 0, 3f));
 
         List<Enemy> seekers = f.Engine.FindAll<Enemy>();
         Assert.Equal(6, seekers.Count);
         for (int i = 0; i < 6; i++)
         {
             Vector3 spawn = i < 3 ? SpawnA : SpawnB;
-            Assert.True(Vector3.Distance(spawn, seekers[i].Transform.Position) < 0.2f, $"Seeker {i} started at {seekers[i].Transform.Position}.");
+            Assert.True(Vector3.Distance(spawn, seekers[i].Transform.Position) < 1e-4f, $"Seeker {i} started at {seekers[i].Transform.Position}.");
             Assert.Same(f.Rig.CameraRig, seekers[i].CameraHandler);
         }
 
@@ -80,6 +81,22 @@ public sealed class RoundStartTests
         // Drawn anew for every seeker, so one spawner's seekers mix templates too.
         int firstSpawnerMix = seekers.Take(3).Select(s => s.Name).Distinct().Count();
         Assert.True(templates == 1 ? firstSpawnerMix == 1 : firstSpawnerMix > 1);
+    }
+
+    [Fact]
+    public void SeekersThatShareASpawnPointSpreadOutInsteadOfStandingInOneAnother()
+    {
+        using var f = new HideFixture(new Vector3(0f, 0f, -30f), new[] { (Vector3.Zero, 0f), (Vector3.Zero, 0f), (Vector3.Zero, 0f) });
+        f.Runtime.Step(30);
+
+        for (int i = 0; i < 3; i++)
+        {
+            for (int j = i + 1; j < 3; j++)
+            {
+                Vector3 apart = f.Seekers[i].Transform.Position - f.Seekers[j].Transform.Position;
+                Assert.True(new Vector2(apart.X, apart.Z).Length() > 0.75f, $"Seekers {i} and {j} stand {apart.Length():F2} apart.");
+            }
+        }
     }
 
     [Fact]
