@@ -29,10 +29,10 @@ internal sealed class GameWindow : IDisposable
     private int _gamePid;
     private int _shots;
 
-    private GameWindow(string shotFolder, string game)
+    private GameWindow(string shotFolder, string game, string? scene, bool online)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy();
+        Proxy = new LoopbackProxy(online);
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -57,6 +57,11 @@ internal sealed class GameWindow : IDisposable
         foreach (string variable in new[] { "no_proxy", "NO_PROXY", "WAYLAND_DISPLAY", "QUILLOMAR_SCENE", "QUILLOMAR_MAX_FRAMES", "QUILLOMAR_FPS" })
         {
             start.Environment.Remove(variable);
+        }
+
+        if (scene is not null)
+        {
+            start.Environment["QUILLOMAR_SCENE"] = scene;
         }
 
         _xvfbRun = new Process { StartInfo = start };
@@ -110,8 +115,11 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Starts the game and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.</summary>
-    public static GameWindow Start([CallerMemberName] string test = "")
+    /// <summary>
+    /// Starts the game and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests. A scene
+    /// name opens that scene first; online lets the connection check find the network through the loopback proxy.
+    /// </summary>
+    public static GameWindow Start(string? scene = null, bool online = false, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -122,7 +130,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game);
+        var window = new GameWindow(folder, game, scene, online);
         try
         {
             window.ReadDisplay();

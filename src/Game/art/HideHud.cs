@@ -172,8 +172,8 @@ public static class HideHud
         SceneObject numberObject = b.Object("Number", root).Inactive();
         b.Add<UiRect>(numberObject, r =>
         {
-            r.Position = new Vector2(0f, -90f);
-            r.Size = new Vector2(208f, 260f);
+            r.Position = new Vector2(0f, -150f);
+            r.Size = new Vector2(180f, 225f);
         });
         Image number = b.Add<Image>(numberObject, i =>
         {
@@ -242,7 +242,7 @@ public static class HideHud
         });
         var pulse = new AnimationClip("Prompt pulse") { Loop = true };
         pulse.Color.Add(new Keyframe<Color>(0f, Color.White));
-        pulse.Color.Add(new Keyframe<Color>(0.6f, new Color(1f, 1f, 1f, 0.35f)));
+        pulse.Color.Add(new Keyframe<Color>(0.6f, new Color(1f, 1f, 1f, 0.6f)));
         pulse.Color.Add(new Keyframe<Color>(1.2f, Color.White));
         b.Add<AnimationPlayer>(prompt, a => a.Clip = pulse);
         return (panel, prompt);

@@ -18,7 +18,7 @@ public static class House
     private const float WallThickness = 0.3f;
     private const float DoorwayWidth = 2f;
     private const float DoorwayHeight = 2.4f;
-    private const float FrontDoorX = 6f;
+    private const float FrontDoorX = -6f;
     private const float FrontDoorWidth = 1.8f;
 
     private static readonly Color Grass = Color.FromHex("#7FA86A");
@@ -44,13 +44,13 @@ public static class House
         DoorAnimation door = FrontDoor(b, house);
         Transform[] spawns =
         {
-            b.Object("Spawn point left", house, new Vector3(FrontDoorX - 1.6f, 0f, -HalfDepth - 4.5f)).Transform,
-            b.Object("Spawn point right", house, new Vector3(FrontDoorX + 1.6f, 0f, -HalfDepth - 4.5f)).Transform,
+            b.Object("Spawn point left", house, new Vector3(FrontDoorX - 1.6f, 0f, HalfDepth + 4.5f)).Transform,
+            b.Object("Spawn point right", house, new Vector3(FrontDoorX + 1.6f, 0f, HalfDepth + 4.5f)).Transform,
         };
 
-        // Through every room: kitchen, living room, bedroom, office, and round again.
+        // Through every room from the front door: bedroom, office, kitchen, living room, and round again.
         IReadOnlyList<WalkPoint> patrol = WalkPoints.Chain(b, b.Object("Patrol"),
-            new Vector3(6f, 0f, -4.5f), new Vector3(-6f, 0f, -4.5f), new Vector3(-6f, 0f, 5.5f), new Vector3(6f, 0f, 5.5f));
+            new Vector3(-6f, 0f, 5.5f), new Vector3(6f, 0f, 5.5f), new Vector3(6f, 0f, -4.5f), new Vector3(-6f, 0f, -4.5f));
         return new Parts(door, spawns, patrol);
     }
 
@@ -60,12 +60,12 @@ public static class House
         float outerZ = HalfDepth + WallThickness;
         // The house floor is the largest slab, so the navigation grid takes its top as the ground.
         Room.Block(b, house, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3(2f * outerX, 0.2f, 2f * outerZ), Palette.Floor, Layers.Ground);
-        Room.Block(b, house, "Yard floor", new Vector3(FrontDoorX, -0.1f, -HalfDepth - 4f), new Vector3(10f, 0.2f, 8f), Grass, Layers.Ground);
+        Room.Block(b, house, "Yard floor", new Vector3(FrontDoorX, -0.1f, HalfDepth + 4f), new Vector3(10f, 0.2f, 8f), Grass, Layers.Ground);
         // Coloured floors per room, a hair above the slab and without colliders.
         Decor(b, house, "Kitchen tiles", new Vector3(HalfWidth * 0.5f, 0.005f, (-HalfDepth + 2f) * 0.5f), new Vector3(HalfWidth, 0.01f, HalfDepth + 2f), Tiles);
         Decor(b, house, "Bedroom carpet", new Vector3(-HalfWidth * 0.5f, 0.005f, (HalfDepth + 2f) * 0.5f), new Vector3(HalfWidth, 0.01f, HalfDepth - 2f), Carpet);
         Decor(b, house, "Office boards", new Vector3(HalfWidth * 0.5f, 0.005f, (HalfDepth + 2f) * 0.5f), new Vector3(HalfWidth, 0.01f, HalfDepth - 2f), OfficeFloor);
-        Decor(b, house, "Living room rug", new Vector3(-6f, 0.012f, -3.5f), new Vector3(5f, 0.01f, 3.6f), Rug);
+        Decor(b, house, "Living room rug", new Vector3(-8.5f, 0.012f, -4.5f), new Vector3(5f, 0.01f, 3.6f), Rug);
         SceneObject ceiling = Room.Block(b, house, "Ceiling", new Vector3(0f, WallHeight + 0.1f, 0f),
             new Vector3(2f * HalfWidth, 0.2f, 2f * HalfDepth), Palette.Wall, Layers.Default);
         ceiling.GetComponent<MeshRenderer>()!.SharedMaterial = Palette.Ceiling;
@@ -75,8 +75,8 @@ public static class House
     {
         float z = HalfDepth + WallThickness * 0.5f;
         float x = HalfWidth + WallThickness * 0.5f;
-        WallAlongX(b, house, "North wall", z, -HalfWidth - WallThickness, HalfWidth + WallThickness);
-        WallAlongX(b, house, "South wall", -z, -HalfWidth - WallThickness, HalfWidth + WallThickness, (FrontDoorX, FrontDoorWidth, 2.3f));
+        WallAlongX(b, house, "North wall", z, -HalfWidth - WallThickness, HalfWidth + WallThickness, (FrontDoorX, FrontDoorWidth, 2.3f));
+        WallAlongX(b, house, "South wall", -z, -HalfWidth - WallThickness, HalfWidth + WallThickness);
         WallAlongZ(b, house, "West wall", -x, -HalfDepth, HalfDepth);
         WallAlongZ(b, house, "East wall", x, -HalfDepth, HalfDepth);
     }
@@ -90,19 +90,19 @@ public static class House
     // The yard's fence keeps the seekers' arrival in view and the player in the house's grounds.
     private static void Yard(SceneBuilder b, SceneObject house)
     {
-        float front = -HalfDepth - 8f;
+        float far = HalfDepth + 8f;
         SceneObject yard = b.Object("Yard", house);
-        Room.Block(b, yard, "Fence west", new Vector3(FrontDoorX - 5f, 0.8f, -HalfDepth - 4f), new Vector3(0.2f, 1.6f, 8f), Fence, Layers.Default);
-        Room.Block(b, yard, "Fence east", new Vector3(FrontDoorX + 5f, 0.8f, -HalfDepth - 4f), new Vector3(0.2f, 1.6f, 8f), Fence, Layers.Default);
-        Room.Block(b, yard, "Fence south", new Vector3(FrontDoorX, 0.8f, front), new Vector3(10.2f, 1.6f, 0.2f), Fence, Layers.Default);
-        Room.Block(b, yard, "Path", new Vector3(FrontDoorX, 0.01f, -HalfDepth - 4f), new Vector3(1.8f, 0.02f, 8f), Palette.Cardboard, Layers.Default, collider: false);
+        Room.Block(b, yard, "Fence west", new Vector3(FrontDoorX - 5f, 0.8f, HalfDepth + 4f), new Vector3(0.2f, 1.6f, 8f), Fence, Layers.Default);
+        Room.Block(b, yard, "Fence east", new Vector3(FrontDoorX + 5f, 0.8f, HalfDepth + 4f), new Vector3(0.2f, 1.6f, 8f), Fence, Layers.Default);
+        Room.Block(b, yard, "Fence north", new Vector3(FrontDoorX, 0.8f, far), new Vector3(10.2f, 1.6f, 0.2f), Fence, Layers.Default);
+        Room.Block(b, yard, "Path", new Vector3(FrontDoorX, 0.01f, HalfDepth + 4f), new Vector3(1.8f, 0.02f, 8f), Palette.Cardboard, Layers.Default, collider: false);
     }
 
     // The hinge swings the door out into the yard. Its body is kinematic: the player cannot push through the
     // closed door, and the navigation grid, which bakes only static colliders, keeps the doorway open for the seekers.
     private static DoorAnimation FrontDoor(SceneBuilder b, SceneObject house)
     {
-        float z = -HalfDepth - WallThickness * 0.5f;
+        float z = HalfDepth + WallThickness * 0.5f;
         SceneObject hinge = b.Object("Front door", house, new Vector3(FrontDoorX - FrontDoorWidth * 0.5f, 0f, z));
         b.Add<RigidBody>(hinge, r =>
         {
@@ -112,17 +112,17 @@ public static class House
         SceneObject panel = Room.Block(b, hinge, "Door panel", new Vector3(FrontDoorWidth * 0.5f, 1.15f, 0f),
             new Vector3(FrontDoorWidth - 0.04f, 2.28f, 0.12f), DoorPaint, Layers.Default);
         Decor(b, panel, "Door knob", new Vector3(FrontDoorWidth * 0.36f, -0.1f, -0.1f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Cushion);
-        return b.Add<DoorAnimation>(hinge, d => d.targetRotation = new Vector3(0f, 100f, 0f));
+        return b.Add<DoorAnimation>(hinge, d => d.targetRotation = new Vector3(0f, -100f, 0f));
     }
 
     private static void Furnish(SceneBuilder b, SceneObject furniture)
     {
         // Living room (south-west).
         Props.Place(b, Props.Sofa, new Vector3(-6f, 0f, -7.8f), 0f, furniture);
-        Props.Place(b, Props.Table, new Vector3(-6f, 0f, -3.6f), 0f, furniture);
-        Props.Place(b, Props.Chair, new Vector3(-7.5f, 0f, -3.6f), 90f, furniture);
-        Props.Place(b, Props.Chair, new Vector3(-4.5f, 0f, -3.6f), -90f, furniture);
-        Props.Place(b, Props.Mug, new Vector3(-6.3f, 0.8f, -3.5f), 0f, furniture);
+        Props.Place(b, Props.Table, new Vector3(-8.5f, 0f, -4.5f), 0f, furniture);
+        Props.Place(b, Props.Chair, new Vector3(-10f, 0f, -4.5f), 90f, furniture);
+        Props.Place(b, Props.Chair, new Vector3(-7f, 0f, -4.5f), -90f, furniture);
+        Props.Place(b, Props.Mug, new Vector3(-8.8f, 0.8f, -4.4f), 0f, furniture);
         Props.Place(b, Props.Plant, new Vector3(-11f, 0f, -8f), 0f, furniture);
         Props.Place(b, Props.Lamp, new Vector3(-11f, 0f, 0.8f), 0f, furniture);
         Props.Place(b, Props.BeachBall, new Vector3(-2.5f, 0f, -6.5f), 0f, furniture);
@@ -147,10 +147,10 @@ public static class House
         Room.Block(b, bed, "Mattress", new Vector3(-9.5f, 0.62f, 6.5f), new Vector3(2.8f, 0.24f, 4.2f), Palette.Ceramic, Layers.Default, collider: false);
         Room.Block(b, bed, "Blanket", new Vector3(-9.5f, 0.76f, 5.7f), new Vector3(2.9f, 0.06f, 2.6f), Palette.Fabric, Layers.Default, collider: false);
         Room.Block(b, bed, "Pillow", new Vector3(-9.5f, 0.82f, 8f), new Vector3(1.8f, 0.16f, 0.6f), Palette.Ceramic, Layers.Default, collider: false);
-        Props.Place(b, Props.Lamp, new Vector3(-7.4f, 0f, 8.3f), 0f, furniture);
-        Props.Place(b, Props.Plant, new Vector3(-1f, 0f, 8.2f), 0f, furniture);
-        Props.Place(b, Props.CardboardBox, new Vector3(-3.5f, 0f, 8f), 0f, furniture);
-        Props.Place(b, Props.CardboardBox, new Vector3(-3.4f, 0.6f, 8f), 25f, furniture);
+        Props.Place(b, Props.Lamp, new Vector3(-3.4f, 0f, 8.3f), 0f, furniture);
+        Props.Place(b, Props.Plant, new Vector3(-0.9f, 0f, 3f), 0f, furniture);
+        Props.Place(b, Props.CardboardBox, new Vector3(-2f, 0f, 8f), 0f, furniture);
+        Props.Place(b, Props.CardboardBox, new Vector3(-1.9f, 0.6f, 8f), 25f, furniture);
         Props.Place(b, Props.BeachBall, new Vector3(-5f, 0f, 3.5f), 0f, furniture);
         Props.Place(b, Props.Chair, new Vector3(-11f, 0f, 3f), 45f, furniture);
 

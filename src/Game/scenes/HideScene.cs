@@ -18,8 +18,8 @@ public static class HideScene
         "Move: W A S D    Look: mouse    Jump: Space    Become the prop you look at: left mouse button    Turn back: Q\n" +
         "Keep still as a prop: the seekers spot a moving prop, and the bare creature always";
 
-    /// <summary>Where the player starts: the living room, across the house from the front door.</summary>
-    public static readonly Vector3 PlayerStart = new(-3f, 0f, -6f);
+    /// <summary>Where the player starts: the living room, looking through the bedroom at the front door across the house.</summary>
+    public static readonly Vector3 PlayerStart = new(-6f, 0f, -2.5f);
 
     public static void Build(SceneBuilder b)
     {
