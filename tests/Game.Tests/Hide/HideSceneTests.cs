@@ -26,8 +26,8 @@ public sealed class HideSceneTests
     {
         using TestRuntime rt = Open();
         Player player = rt.Runtime.FindFirst<Player>()!;
-        // In the kitchen, beside the seekers' way from the front door to their first stop.
-        player.GetComponent<RigidBody>()!.Position = new Vector3(2.5f, 0.55f, -2f);
+        // In the bedroom, beside the seekers' way from the front door to their first stop.
+        player.GetComponent<RigidBody>()!.Position = new Vector3(-3f, 0.55f, 4.5f);
 
         bool chased = false;
         var healths = new List<float> { player.Health };
@@ -67,7 +67,7 @@ public sealed class HideSceneTests
         // Beside the living room's stop of the patrol, looking at a chair of the room.
         player.GetComponent<RigidBody>()!.Position = new Vector3(-8.5f, 0.55f, -6.5f);
         rt.Step(5);
-        hider.CameraTransform.LookAt(new Vector3(-7.5f, 0.5f, -3.6f));
+        hider.CameraTransform.LookAt(new Vector3(-7f, 0.5f, -4.5f));
         rt.Input.Tap(Key.Mouse0);
         rt.Step();
         Transform prop = hider.currentObject;
