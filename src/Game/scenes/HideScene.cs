@@ -21,18 +21,28 @@ public static class HideScene
     /// <summary>Where the player starts: the living room, looking through the bedroom at the front door across the house.</summary>
     public static readonly Vector3 PlayerStart = new(-6f, 0f, -2.5f);
 
+    /// <summary>What a round is made of, for those that time or test it.</summary>
+    internal sealed record Round(House.Parts House, PlayerRig.Parts Player, HideHud.Parts Hud);
+
     public static void Build(SceneBuilder b)
     {
         b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
         Services.Add(b);
-        b.Add<GameManager>(b.Object("Game manager"));
         b.Add<Cursorehide>(b.Object("Pointer capture"));
+        BuildRound(b);
+    }
+
+    /// <summary>The round itself: the house, the player, the seekers' spawners and the screen, without the services.</summary>
+    internal static Round BuildRound(SceneBuilder b)
+    {
+        b.Add<GameManager>(b.Object("Game manager"));
         PlaygroundScene.Lighting(b);
         House.Parts house = House.Build(b);
         PlayerRig.Parts rig = PlayerRig.BuildHiderPlayer(b, PlayerStart);
         HideHud.Parts hud = HideHud.Build(b, rig.Player, rig.Camera);
         hud.CountDown.enemySpawn = Spawners(b, house, rig);
         ControlsHint(b);
+        return new Round(house, rig, hud);
     }
 
     private static EnemySpawn[] Spawners(SceneBuilder b, House.Parts house, PlayerRig.Parts rig)
