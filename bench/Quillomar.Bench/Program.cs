@@ -7,5 +7,10 @@ if (args.Length > 0 && args[0] == FrameTimeHarness.Command)
     return FrameTimeHarness.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == ReloadHarness.Command)
+{
+    return ReloadHarness.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;
