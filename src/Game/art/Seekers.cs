@@ -84,13 +84,13 @@ public static class Seekers
             a.Acceleration = 10f;
             a.AngularSpeed = 240f;
             a.StoppingDistance = 3.5f;
+            a.Radius = 0.45f;
         });
         AudioSource gunshot = b.Add<AudioSource>(seeker, s =>
         {
             s.Clip = HideSounds.Gunshot;
             s.Volume = 0.8f;
         });
-        b.Add<Quillomar.SeekerSpacing>(seeker);
         RigWeight aim = b.Add<RigWeight>(seeker, r => r.Target = arms.Transform);
         b.Add<Enemy>(seeker, e =>
         {

@@ -15,8 +15,7 @@ internal sealed class HideFixture : IDisposable
 {
     private readonly List<Enemy> _seekers = new();
 
-    public HideFixture(Vector3 playerFloor, (Vector3 Floor, float Yaw)[]? seekers = null, Action<SceneBuilder, PlayerRig.Parts>? extra = null,
-        bool seekersEnterTriggers = false)
+    public HideFixture(Vector3 playerFloor, (Vector3 Floor, float Yaw)[]? seekers = null, Action<SceneBuilder, PlayerRig.Parts>? extra = null)
     {
         Runtime = new TestRuntime();
         Runtime.LoadScene(b =>
@@ -34,15 +33,6 @@ internal sealed class HideFixture : IDisposable
                 enemy.ViewDistance = 50f;
                 enemy.MinDistance = 3f;
                 enemy.ViewAngle = 90f;
-                if (seekersEnterTriggers)
-                {
-                    // The physics layer reports no trigger entry for a kinematic body yet; a dynamic body locked in
-                    // every axis is still moved only by its agent, and it does enter trigger volumes.
-                    RigidBody body = enemy.GetComponent<RigidBody>()!;
-                    body.IsKinematic = false;
-                    body.UseGravity = false;
-                    body.Constraints = RigidBodyConstraints.FreezeAll;
-                }
                 _seekers.Add(enemy);
             }
 

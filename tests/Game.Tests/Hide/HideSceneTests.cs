@@ -61,7 +61,6 @@ public sealed class HideSceneTests
     public void APlayerKeepingStillAsAPropSurvivesTwoFullPatrolLoops()
     {
         using TestRuntime rt = Open();
-        SeekersEnterTriggers(rt);
         Player player = rt.Runtime.FindFirst<Player>()!;
         HidingCharacter hider = rt.Runtime.FindFirst<HidingCharacter>()!;
         // Beside the living room's stop of the patrol, looking at a chair of the room.
@@ -135,21 +134,5 @@ public sealed class HideSceneTests
         // The launch ad would hold the game's input while it shows; these rounds are played without ads.
         rt.Runtime.FindFirst<AdManager>()!.Enabled = false;
         return rt;
-    }
-
-    // The physics layer reports no trigger entry for a kinematic body yet; seekers made from templates with a
-    // dynamic body locked in every axis are still moved only by their agents, and they do reach the walk points.
-    private static void SeekersEnterTriggers(TestRuntime rt)
-    {
-        foreach (EnemySpawn spawner in rt.Runtime.FindAll<EnemySpawn>())
-        {
-            foreach (SceneObject template in spawner.EnemyPrefab)
-            {
-                RigidBody body = template.GetComponent<RigidBody>()!;
-                body.IsKinematic = false;
-                body.UseGravity = false;
-                body.Constraints = RigidBodyConstraints.FreezeAll;
-            }
-        }
     }
 }

@@ -14,8 +14,7 @@ public sealed class WalkPointTests
         // The player waits far behind both seekers, out of their sight.
         using var f = new HideFixture(new Vector3(0f, 0f, -40f),
             new[] { (new Vector3(-2f, 0f, 0f), 0f), (new Vector3(2f, 0f, -6f), 0f) },
-            (b, _) => chain = WalkPoints.Chain(b, b.Object("Patrol"), new Vector3(-2f, 0f, 6f), new Vector3(8f, 0f, 10f)),
-            seekersEnterTriggers: true);
+            (b, _) => chain = WalkPoints.Chain(b, b.Object("Patrol"), new Vector3(-2f, 0f, 6f), new Vector3(8f, 0f, 10f)));
 
         f.Runtime.Step(2);
         Assert.All(f.Seekers, s => Assert.Equal(chain[0].Transform.Position.X, s.GetComponent<Engine.Navigation.NavMeshAgent>()!.Destination.X, 1));
