@@ -75,7 +75,7 @@ public sealed class HideSceneTests
         WalkPoint first = rt.Runtime.FindFirst<WalkPoint>()!;
         int loops = 0;
         bool wasActive = true;
-        bool inView = false;
+        float inViewSeconds = 0f;
         bool done = rt.StepUntil(() =>
         {
             if (first.Object.ActiveSelf && !wasActive)
@@ -84,6 +84,7 @@ public sealed class HideSceneTests
             }
 
             wasActive = first.Object.ActiveSelf;
+            bool inView = false;
             foreach (Enemy seeker in rt.Runtime.FindAll<Enemy>())
             {
                 Vector3 toProp = prop.Position - seeker.Transform.Position;
@@ -91,13 +92,15 @@ public sealed class HideSceneTests
                 inView |= toProp.Length() <= seeker.ViewDistance && (angle < seeker.ViewAngle || toProp.Length() < seeker.MinDistance);
             }
 
-            return loops >= 2 || player.Health < 100f;
-        }, 90f);
+            inViewSeconds += inView ? rt.Time.DeltaTime : 0f;
 
-        Assert.True(done, $"The patrol went round {loops} times in the time allowed.");
+            // Long enough in view for any seeker's firing pose to have fired, had the prop been seen.
+            return (loops >= 2 && inViewSeconds > 4f) || player.Health < 100f;
+        }, 120f);
+
+        Assert.True(done, $"The patrol went round {loops} times, with the prop {inViewSeconds:F1} s in view, in the time allowed.");
         Assert.Equal(100f, player.Health);
         Assert.Same(prop, hider.currentObject);
-        Assert.True(inView, "The prop never came into a seeker's view, so keeping still proved nothing.");
     }
 
     [Fact]
