@@ -33,10 +33,10 @@ internal sealed class GameWindow : IDisposable
     // The game logs "Frame N" this often, so a test can tell a live game from a frozen window.
     private const int FrameLogInterval = 30;
 
-    private GameWindow(string shotFolder, string game, string? scene)
+    private GameWindow(string shotFolder, string game, string? scene, bool online)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy();
+        Proxy = new LoopbackProxy(online);
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -122,9 +122,10 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Starts the game (in another scene of its list when <paramref name="scene"/> is given) and waits for its window;
-    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests.
+    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online lets the connection check find the
+    /// network through the loopback proxy.
     /// </summary>
-    public static GameWindow Start(string? scene = null, [CallerMemberName] string test = "")
+    public static GameWindow Start(string? scene = null, bool online = false, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -135,7 +136,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game, scene);
+        var window = new GameWindow(folder, game, scene, online);
         try
         {
             window.ReadDisplay();

@@ -23,6 +23,7 @@ internal static class BenchScenes
             {
                 PlaygroundScene.Name => Playground,
                 SeekScene.Name => Seek,
+                HideScene.Name => Hide,
                 _ => game.BuilderAt(i),
             });
         }
@@ -57,6 +58,19 @@ internal static class BenchScenes
         b.Runtime.Prefs.SetInt(Quillomar.PlayerPrefsHandler.CurrentLevelKey, SeekLevel);
         b.Add<Quillomar.PlayerPrefsHandler>(b.Object("Saved progress"));
         SeekScene.BuildLevel(b);
+    }
+
+    /// <summary>
+    /// A hide round without its services, whose creature waits in the bedroom in the seekers' way and cannot die: the
+    /// seekers come in, chase and shoot for as long as the timing runs, instead of the death screen taking over.
+    /// </summary>
+    internal static void Hide(SceneBuilder b)
+    {
+        HideScene.Round round = HideScene.BuildRound(b);
+        round.Player.Player.Health = float.MaxValue;
+        var bedroom = new System.Numerics.Vector3(-3f, 0f, 3.5f);
+        round.Player.HiderRoot.Transform.Position = bedroom;
+        round.Player.CameraRig.Transform.Position = bedroom;
     }
 
     private sealed class NoNetwork : IReachabilitySource, IProbeClient
