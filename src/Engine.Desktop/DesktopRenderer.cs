@@ -36,6 +36,9 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         _onMeshReleased = _releasedMeshes.Add;
     }
 
+    /// <summary>Glyph advances of the font the UI is drawn with; give it to the UI model so labels lay out as drawn.</summary>
+    public Engine.UI.ITextMeasure TextMeasure => _ui.Measure;
+
     /// <summary>How many meshes have a GPU copy now; stays flat across scene reloads.</summary>
     public int GpuMeshCount => _meshes.Count;
 
@@ -154,6 +157,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         _releasedMeshes.Clear();
         _scene.Dispose();
         _post.Dispose();
+        _ui.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         if (_ownsFont)

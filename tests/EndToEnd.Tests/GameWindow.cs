@@ -26,13 +26,17 @@ internal sealed class GameWindow : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(TimeSpan At, string Text)> _lines = new();
     private readonly Dictionary<string, string> _display = new();
+    private long _lastFrame;
     private int _gamePid;
     private int _shots;
 
-    private GameWindow(string shotFolder, string game, string? scene, IReadOnlyDictionary<string, int>? preferences)
+    // The game logs "Frame N" this often, so a test can tell a live game from a frozen window.
+    private const int FrameLogInterval = 30;
+
+    private GameWindow(string shotFolder, string game, string? scene, bool online, IReadOnlyDictionary<string, int>? preferences)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy();
+        Proxy = new LoopbackProxy(online);
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
         if (preferences is not null)
         {
@@ -64,6 +68,7 @@ internal sealed class GameWindow : IDisposable
             start.Environment.Remove(variable);
         }
 
+        start.Environment["QUILLOMAR_FRAME_LOG"] = FrameLogInterval.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (scene is not null)
         {
             start.Environment["QUILLOMAR_SCENE"] = scene;
@@ -121,10 +126,12 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Starts the game (in another scene of its list when one is named, with saved preferences when given) and waits
-    /// for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.
+    /// Starts the game (in another scene of its list when <paramref name="scene"/> is given, with saved preferences
+    /// when given) and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online
+    /// lets the connection check find the network through the loopback proxy.
     /// </summary>
-    public static GameWindow Start(string? scene = null, IReadOnlyDictionary<string, int>? preferences = null, [CallerMemberName] string test = "")
+    public static GameWindow Start(string? scene = null, bool online = false, IReadOnlyDictionary<string, int>? preferences = null,
+        [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -135,7 +142,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game, scene, preferences);
+        var window = new GameWindow(folder, game, scene, online, preferences);
         try
         {
             window.ReadDisplay();
@@ -148,6 +155,12 @@ internal sealed class GameWindow : IDisposable
             throw;
         }
     }
+
+    /// <summary>The frame count the game logged last; 0 before its first report. Those reports are kept out of <see cref="Lines"/>.</summary>
+    public long LastLoggedFrame => Interlocked.Read(ref _lastFrame);
+
+    /// <summary>Waits until the game logs a frame count above <paramref name="frame"/>; false when the time runs out or the game ends.</summary>
+    public bool WaitForFrameAfter(long frame, TimeSpan limit) => Poll(() => LastLoggedFrame > frame, limit);
 
     /// <summary>Waits until a line containing the text was written; false when the time runs out or the game ends.</summary>
     public bool WaitForLine(string text, TimeSpan limit) =>
@@ -181,10 +194,7 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Clicks the left button at a screen point; the button stays down across a few frames, since a press and release
-    /// between two frames is lost.
-    /// </summary>
+    /// <summary>Clicks the left button at a screen point as a hand does: the button stays down across a few frames.</summary>
     public void Click(int x, int y)
     {
         XDo("mousemove", x.ToString(), y.ToString());
@@ -192,6 +202,14 @@ internal sealed class GameWindow : IDisposable
         XDo("mousedown", "1");
         Thread.Sleep(150);
         XDo("mouseup", "1");
+    }
+
+    /// <summary>Moves to a screen point, then presses and releases the left button at once, well inside one frame.</summary>
+    public void QuickClick(int x, int y)
+    {
+        XDo("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        XDo("mousedown", "1", "mouseup", "1");
     }
 
     /// <summary>Moves the pointer by a number of pixels; with the pointer captured the game reads it as looking around.</summary>
@@ -297,6 +315,12 @@ internal sealed class GameWindow : IDisposable
     {
         if (line is null)
         {
+            return;
+        }
+
+        if (line.StartsWith("Frame ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(6), out long frame))
+        {
+            Interlocked.Exchange(ref _lastFrame, frame);
             return;
         }
 

@@ -41,7 +41,7 @@ public sealed class SeekToolTests
     [Fact]
     public void EachToolRevealsWithItsEffectOnceAndARewardedAdGivesItBack()
     {
-        using GameWindow game = GameWindow.Start("Seek", new Dictionary<string, int> { ["CurrentLevel"] = 6 });
+        using GameWindow game = GameWindow.Start("Seek", preferences: new Dictionary<string, int> { ["CurrentLevel"] = 6 });
         CloseAd(game, "launch");
         game.Require(game.WaitForPicture("playing", ShowsTimer, TimeSpan.FromSeconds(20)) is not null, "Play did not start.");
 

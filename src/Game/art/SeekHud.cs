@@ -240,6 +240,8 @@ public static class SeekHud
             l.Text = text;
             l.FontSize = size;
             l.Alignment = align;
+            // Every label sits on a panel of its own, which gives the contrast an outline would; drawn once, not five times.
+            l.Outline = false;
         });
     }
 

@@ -171,8 +171,14 @@ public static class SeekRooms
     {
         SceneObject env = room.Environment;
         var inward = new Vector3(-MathF.Sign(wallFoot.X), 0f, 0f);
-        Decor(b, env, name + " paint", wallFoot + new Vector3(0f, 1.1f, 0f) + inward * 0.03f, new Vector3(0.04f, 2.2f, 1.8f), color);
-        Decor(b, env, name + " mat", wallFoot + inward * 0.8f + new Vector3(0f, 0.012f, 0f), new Vector3(1.2f, 0.024f, 1.6f), color);
+        // Painted as a tinted creature looks: the colour lit, and the same colour glowing.
+        var paint = new Material("Lit") { Name = name + " paint", Color = color };
+        paint.EnableKeyword(Material.EmissionKeyword);
+        paint.EmissionColor = color;
+        Decor(b, env, name + " paint", wallFoot + new Vector3(0f, 1.1f, 0f) + inward * 0.03f, new Vector3(0.04f, 2.2f, 1.8f), color)
+            .GetComponent<MeshRenderer>()!.SharedMaterial = paint;
+        Decor(b, env, name + " mat", wallFoot + inward * 0.8f + new Vector3(0f, 0.012f, 0f), new Vector3(1.2f, 0.024f, 1.6f), color)
+            .GetComponent<MeshRenderer>()!.SharedMaterial = paint;
         SceneObject place = b.Object(name + " place", env, wallFoot + inward * 0.75f, new Vector3(0f, facing + 180f, 0f));
         HideColor spot = b.Add<HideColor>(b.Object(name, env), c =>
         {

@@ -8,5 +8,6 @@ public static class GameScenes
     public static SceneList Create() => new SceneList()
         .Add(PlaygroundScene.Name, PlaygroundScene.Build)
         .Add(SandboxScene.Name, SandboxScene.Build)
-        .Add(SeekScene.Name, SeekScene.Build);
+        .Add(SeekScene.Name, SeekScene.Build)
+        .Add(HideScene.Name, HideScene.Build);
 }

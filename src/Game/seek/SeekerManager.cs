@@ -123,9 +123,7 @@ public sealed partial class SeekerManager : Behaviour
     private int _shownUsedChances = -1;
     private int _shownTotalChances = -1;
     private string _chancesLine = string.Empty;
-    private int _shownMinutes = -1;
-    private int _shownSeconds = -1;
-    private string _timerLine = string.Empty;
+    private string[] _timerLines = Array.Empty<string>();
 
     internal float CurrentTime => _currentTime;
 
@@ -211,6 +209,7 @@ public sealed partial class SeekerManager : Behaviour
         TimerPanel.SetActive(false);
         LevelData record = levels[RecordIndex(levelIndex)];
         _currentTime = record.levelTime;
+        PrepareTimerLines(_currentTime);
         foreach (LevelData level in levels)
         {
             if (level.levelObject.Exists())
@@ -221,7 +220,10 @@ public sealed partial class SeekerManager : Behaviour
 
         foreach (SceneObject creature in record.levelEnemies)
         {
-            creature?.SetActive(true);
+            if (creature.Exists())
+            {
+                creature.SetActive(true);
+            }
         }
 
         if (player.Exists() && record.playerSpawnPoint.Exists())
@@ -342,16 +344,20 @@ public sealed partial class SeekerManager : Behaviour
             return;
         }
 
-        int minutes = (int)MathF.Floor(_currentTime / 60f);
-        int seconds = (int)MathF.Floor(_currentTime % 60f);
-        if (minutes != _shownMinutes || seconds != _shownSeconds)
-        {
-            _shownMinutes = minutes;
-            _shownSeconds = seconds;
-            _timerLine = FormatTimer(_currentTime);
-        }
+        int whole = (int)MathF.Floor(_currentTime / 60f) * 60 + (int)MathF.Floor(_currentTime % 60f);
+        _timerTxt.Text = whole >= 0 && whole < _timerLines.Length ? _timerLines[whole] : FormatTimer(_currentTime);
+    }
 
-        _timerTxt.Text = _timerLine;
+    // Every text the timer can show in this attempt, made once, so counting down allocates nothing.
+    private void PrepareTimerLines(float levelTime)
+    {
+        const int MostPrepared = 2 * 60 * 60;
+        int count = float.IsFinite(levelTime) ? (int)Math.Clamp(MathF.Floor(levelTime) + 1f, 1f, MostPrepared) : 1;
+        _timerLines = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            _timerLines[i] = FormatTimer(i);
+        }
     }
 
     /// <summary>Whole minutes and seconds, two digits each; minutes do not wrap into hours.</summary>

@@ -70,6 +70,21 @@ public sealed class SeekScenePlayTests
         Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void TheSceneListOpensTheSeekSceneWithItsServicesAndRunsWithoutErrors()
+    {
+        using var rt = new TestRuntime(scenes: GameScenes.Create());
+        rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, 1);
+        rt.Runtime.Scenes.LoadNow(SeekScene.Name);
+        rt.Advance(13f, Frame);
+
+        Assert.True(AdManager.Instance.Exists());
+        Assert.True(SeekerManager.instance.Exists());
+        Assert.True(SeekerManager.instance!.IsTimerRunning);
+        Assert.Equal(SeekScene.Plans[1].Creatures + SeekScene.SpareChances, SeekerManager.instance.totalChance);
+        Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
+    }
+
     // Walks the seeker near the disguise, turns the camera toward it and presses the lock-target button.
     private static void Catch(TestRuntime rt, SeekScene.Built built, Transform disguise)
     {
