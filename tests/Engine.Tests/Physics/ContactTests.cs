@@ -90,6 +90,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void AContactAfterAnEndedOneNamesItsOwnColliders()
+    {
+        ContactLog? floorLog = null;
+        RigidBody? first = null;
+        using var rt = PhysicsFixture.Start(s =>
+        {
+            floorLog = s.Add<ContactLog>(PhysicsFixture.Floor(s));
+            first = PhysicsFixture.Box(s, "First", new Vector3(0f, 0.5f, 0f));
+        });
+        rt.Steps(10);
+        first!.Object.SetActive(false);
+
+        // The ended contact's instances are handed to the next one.
+        var second = new SceneObject("Second");
+        second.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        second.AddComponent<BoxCollider>();
+        second.AddComponent<RigidBody>();
+        ContactLog secondLog = second.AddComponent<ContactLog>();
+        rt.Steps(10);
+
+        Assert.Equal("Second", floorLog!.Events.Last(e => e.Kind == "begin").Other);
+        Assert.Equal(("begin", "Floor"), (secondLog.Events[0].Kind, secondLog.Events[0].Other));
+    }
+
+    [Fact]
     public void ListenerAddedDuringAContactHearsItsStaysAndItsEnd()
     {
         RigidBody? crate = null;
