@@ -296,16 +296,18 @@ public sealed class NavigationSystem : IEngineSystem
             return;
         }
 
-        foreach (var body in _runtime.FindAll<RigidBody>())
+        var bodies = _runtime.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (!body.IsActiveAndEnabled || body.IsKinematic || body.GetComponentInParent<NavMeshAgent>() is not null ||
                 body.GetComponentInChildren<NavMeshAgent>() is not null)
             {
                 continue;
             }
 
-            bool resting = IsResting(body) && TryBounds(body, out _);
-            TryBounds(body, out var box);
+            Bounds box = default;
+            bool resting = IsResting(body) && TryBounds(body, out box);
             _props.Add(new Prop(body, resting ? box : default, resting, body.Transform.Changed));
         }
 
