@@ -261,7 +261,7 @@ public sealed class NavigationSystem : IEngineSystem
         }
 
         box = collider.WorldBounds;
-        return float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z);
+        return NavGrid.IsFinite(box);
     }
 
     // ---- props ------------------------------------------------------------------------------------------------
@@ -283,7 +283,7 @@ public sealed class NavigationSystem : IEngineSystem
         }
 
         box = sum ?? default;
-        return sum is not null && float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z);
+        return sum is not null && NavGrid.IsFinite(box);
     }
 
     // Notes the scene's props (switched-on, non-kinematic rigid bodies that carry no agent) and hands the resting ones to
