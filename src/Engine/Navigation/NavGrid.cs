@@ -103,7 +103,7 @@ public sealed class NavGrid
         RebakeArea(changed);
     }
 
-    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake.</summary>
+    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake, whole or in part.</summary>
     internal void SetObstacles(IEnumerable<Bounds> obstacles)
     {
         _obstacles.Clear();

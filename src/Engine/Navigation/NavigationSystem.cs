@@ -63,7 +63,10 @@ public sealed class NavigationSystem : IEngineSystem
         _grid.Bake(blockers, area);
     }
 
-    /// <summary>Number of times the grid was baked again, in part or whole, because the scene's static colliders changed.</summary>
+    /// <summary>
+    /// Number of times the grid was baked again, in part or whole, because the scene's static colliders changed or a prop
+    /// came to rest, set off, or was added or removed.
+    /// </summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>
