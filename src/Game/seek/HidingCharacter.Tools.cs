@@ -88,9 +88,15 @@ public sealed partial class HidingCharacter
 
     internal bool IsToolLocked(DetectingToolType type) => lockedTools.TryGetValue(type, out bool locked) && locked;
 
-    // The rewarded ad's reward: the tool is free again and used at once on whatever the camera points at now.
+    // The rewarded ad's reward: the tool is free again and used at once on whatever the camera points at now. The ad
+    // manager outlives the scene, so a reward can come after this seeker is gone.
     private void UnlockTool(DetectingToolType type)
     {
+        if (!this.Exists())
+        {
+            return;
+        }
+
         lockedTools[type] = false;
         SwitchLockIcon(type, false);
         ExecuteTool(type);

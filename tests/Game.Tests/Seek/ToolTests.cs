@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Rendering;
@@ -135,6 +136,7 @@ public sealed class ToolTests
         Assert.Equal(1f, room.Kit.Arm.Weight);
         Assert.True(room.Kit.WaterGun.Object.ActiveSelf);
         Assert.True(room.Kit.Spray.IsPlaying);
+        Assert.True(room.Kit.WaterGun.GetComponent<AudioSource>()!.IsPlaying);
         Assert.False(room.Kit.UvLamp.Object.ActiveSelf);
         Vector3 facing = Vector3.Normalize(body.Forward with { Y = 0f });
         Vector3 toClone = Vector3.Normalize((room.Clone.Transform.Position - body.Position) with { Y = 0f });
@@ -153,6 +155,7 @@ public sealed class ToolTests
         Assert.Equal(0f, room.Kit.Arm.Weight);
         Assert.False(room.Kit.WaterGun.Object.ActiveSelf);
         Assert.False(room.Kit.Spray.IsPlaying);
+        Assert.False(room.Kit.WaterGun.GetComponent<AudioSource>()!.IsPlaying);
         Assert.Null(room.Seeker.SelectedTarget);
         Assert.Equal(f.Manager.totalChance, f.Manager.remainingChance);
 
@@ -337,6 +340,7 @@ public sealed class ToolTests
         Assert.False(farSmoke.ActiveSelf);
         Assert.False(room.SceneProp.GetComponent<HideObject>()!.smoke!.ActiveSelf);
         Assert.All(room.Kit.Borders, border => Assert.True(border.ActiveSelf));
+        Assert.True(room.Kit.Borders[0].Transform.Parent!.Object.GetComponent<AudioSource>()!.IsPlaying);
         Assert.Equal(hint, f.Hud.TooltipBox.ActiveSelf);
         if (hint)
         {
