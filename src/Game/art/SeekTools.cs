@@ -103,7 +103,9 @@ public static class SeekTools
             Edge.Left => u,
             _ => 1f - u,
         };
-        float fade = 1f - depth;
+        // The outermost texels stay clear: a drawn sprite wraps at its edges, and a frosty outer row would show as a
+        // thin line along the band's inner side.
+        float fade = depth < 1f / 64f ? 0f : 1f - depth;
         return Color.White.WithAlpha(0.95f * MathF.Pow(fade, 1.6f));
     });
 
