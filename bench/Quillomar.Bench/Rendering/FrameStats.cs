@@ -3,7 +3,11 @@ using System.Diagnostics;
 namespace Quillomar.Bench.Rendering;
 
 /// <summary>Frame-time figures of one measured run.</summary>
-internal readonly record struct FrameStats(double MeanMs, double MedianMs, double P95Ms, double P99Ms, double BytesPerFrame, int Frames);
+internal readonly record struct FrameStats(double MeanMs, double MedianMs, double P95Ms, double P99Ms, double BytesPerFrame, int Frames, double UnderBudget)
+{
+    /// <summary>The time a frame has at 60 frames a second.</summary>
+    public const double BudgetMs = 1000.0 / 60.0;
+}
 
 /// <summary>Stamps the end of every frame with the clock and this thread's allocation counter, into arrays sized up front.</summary>
 internal sealed class FrameRecorder
@@ -65,7 +69,8 @@ internal sealed class FrameRecorder
         double mean = ms.Average();
         Array.Sort(ms);
         double bytes = (double)(_bytes[^1] - _bytes[first]) / frames;
-        return new FrameStats(mean, Percentile(ms, 0.5), Percentile(ms, 0.95), Percentile(ms, 0.99), bytes, frames);
+        double under = ms.Count(t => t < FrameStats.BudgetMs) / (double)frames;
+        return new FrameStats(mean, Percentile(ms, 0.5), Percentile(ms, 0.95), Percentile(ms, 0.99), bytes, frames, under);
     }
 
     // Nearest rank on sorted samples.

@@ -10,7 +10,7 @@ namespace Quillomar.Bench.Rendering;
 
 /// <summary>
 /// Rendered frame time of a scene through the desktop backend, against a plain raylib loop drawing the same meshes
-/// in a window of the same size: the floor the engine could reach.
+/// and the same UI in a window of the same size: the floor the engine could reach.
 /// </summary>
 internal static class FrameTimeHarness
 {
@@ -130,14 +130,15 @@ internal static class FrameTimeHarness
         Console.WriteLine(string.Create(c,
             $"Rendered frame time: scene {options.Scene}, {options.Width}x{options.Height}, {msaa}, no vsync, no frame cap"));
         Console.WriteLine(string.Create(c,
-            $"{ours.Frames} frames measured after {options.Warmup} warm-up frames; {scene.Draws.Count} meshes"));
+            $"{ours.Frames} frames measured after {options.Warmup} warm-up frames; {scene.Draws.Count} meshes, {scene.Ui.Count} UI draws"));
         Console.WriteLine(string.Create(c,
-            $"(at the end the engine also drew {scene.Particles} particles and the UI, which the plain loop does not)"));
+            $"(at the end the engine also drew {scene.Particles} particles and {scene.Passes} full-screen passes, which the plain loop does not)"));
         Console.WriteLine(Row("", "engine", "plain raylib", "engine / plain"));
         Console.WriteLine(Row("mean (ms)", ours.MeanMs, plain.MeanMs));
         Console.WriteLine(Row("median (ms)", ours.MedianMs, plain.MedianMs));
         Console.WriteLine(Row("p95 (ms)", ours.P95Ms, plain.P95Ms));
         Console.WriteLine(Row("p99 (ms)", ours.P99Ms, plain.P99Ms));
+        Console.WriteLine(Row("under 16.7 ms (%)", ours.UnderBudget * 100, plain.UnderBudget * 100));
         Console.WriteLine(Row("allocated (B/frame)", ours.BytesPerFrame, plain.BytesPerFrame));
     }
 

@@ -1,51 +1,19 @@
 using System.Numerics;
+using Engine.Desktop;
 using Raylib_cs;
+using Sprite = Engine.UI.Sprite;
 using EngineMesh = Engine.Rendering.Mesh;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Quillomar.Bench.Rendering;
 
 /// <summary>
-/// The floor for the engine's frame time: a bare raylib loop that draws a scene's meshes, uploaded once, with one
-/// lit shader and nothing else (no runtime, no UI, no particles, no passes).
+/// The floor for the engine's frame time: a bare raylib loop that draws a scene's meshes, uploaded once, with the
+/// engine's mesh shader, then its UI with raylib's own rectangle, texture and text calls in the engine's font; nothing
+/// else (no runtime, no particles, no full-screen passes).
 /// </summary>
-internal static class PlainLoop
+internal static unsafe class PlainLoop
 {
-    private const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 u_color;
-        uniform vec3 u_emission;
-        uniform vec3 u_ambient;
-        uniform vec3 u_lightDir;
-        uniform vec3 u_lightColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = fragColor * u_color;
-            float diffuse = max(dot(normalize(fragNormal), -u_lightDir), 0.0);
-            finalColor = vec4(base.rgb * (u_ambient + u_lightColor * diffuse) + u_emission, base.a);
-        }
-        """;
-
     // The scene is drawn mirrored in Z as the desktop renderer does, so both loops show the same picture; the mirror
     // turns the winding over, hence front-face culling while drawing.
     private const int CullFront = 0;
@@ -65,17 +33,22 @@ internal static class PlainLoop
         }
 
         Raylib.SetTargetFPS(0);
-        Shader shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader shader = Raylib.LoadShaderFromMemory(ShaderSources.MeshVertex, ShaderSources.MeshFragment);
         int colorAt = Raylib.GetShaderLocation(shader, "u_color");
         int emissionAt = Raylib.GetShaderLocation(shader, "u_emission");
+        int modeAt = Raylib.GetShaderLocation(shader, "u_mode");
         Material material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        Texture2D white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
+        var textures = new Dictionary<Sprite, Texture2D>(ReferenceEqualityComparer.Instance);
         var uploaded = new Dictionary<EngineMesh, RMesh>(ReferenceEqualityComparer.Instance);
         var meshes = new RMesh[scene.Draws.Count];
         var models = new Matrix4x4[scene.Draws.Count];
         var colors = new Vector4[scene.Draws.Count];
         var emissions = new Vector3[scene.Draws.Count];
+        var modes = new int[scene.Draws.Count];
+        var albedos = new Texture2D[scene.Draws.Count];
         for (int i = 0; i < scene.Draws.Count; i++)
         {
             MeshDraw draw = scene.Draws[i];
@@ -89,7 +62,12 @@ internal static class PlainLoop
             models[i] = Matrix4x4.Transpose(draw.LocalToWorld * s_mirrorZ);
             colors[i] = new Vector4(draw.Color.R, draw.Color.G, draw.Color.B, draw.Color.A);
             emissions[i] = draw.Emission;
+            modes[i] = draw.Mode;
+            albedos[i] = draw.Texture is null ? white : TextureOf(textures, draw.Texture);
         }
+
+        int opaque = meshes.Length - scene.SeeThrough;
+        var ui = new PlainUi(scene.Ui, sprite => TextureOf(textures, sprite));
 
         Vector3 eye = scene.CameraPosition;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, scene.CameraRotation);
@@ -100,6 +78,7 @@ internal static class PlainLoop
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_ambient"), scene.Ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_lightDir"), Mirror(scene.LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_lightColor"), scene.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "u_viewPos"), Mirror(eye), ShaderUniformDataType.Vec3);
 
         while (!Raylib.WindowShouldClose())
         {
@@ -110,13 +89,22 @@ internal static class PlainLoop
             Rlgl.SetCullFace(CullFront);
             for (int i = 0; i < meshes.Length; i++)
             {
+                if (i == opaque)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+
                 Raylib.SetShaderValue(shader, colorAt, colors[i], ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(shader, emissionAt, emissions[i], ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(shader, modeAt, modes[i], ShaderUniformDataType.Int);
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = albedos[i];
                 Raylib.DrawMesh(meshes[i], material, models[i]);
             }
 
+            Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(CullBack);
             Raylib.EndMode3D();
+            ui.Draw();
             Raylib.EndDrawing();
             if (recorder.Mark())
             {
@@ -134,9 +122,41 @@ internal static class PlainLoop
             Raylib.UnloadMesh(gpu);
         }
 
+        foreach (Texture2D texture in textures.Values)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        ui.Dispose();
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return true;
+    }
+
+    // Sprites become textures once, filtered as the engine filters them.
+    private static Texture2D TextureOf(Dictionary<Sprite, Texture2D> textures, Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out Texture2D texture))
+        {
+            return texture;
+        }
+
+        fixed (byte* pixels = sprite.Rgba)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        textures[sprite] = texture;
+        return texture;
     }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -1,16 +1,25 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using MeshShader = Engine.Desktop.MeshShader;
+using Sprite = Engine.UI.Sprite;
 
 namespace Quillomar.Bench.Rendering;
 
-/// <summary>One mesh the scene draws, where it draws it, in which colour and with what glow.</summary>
-internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 LocalToWorld, Color Color, Vector3 Emission);
+/// <summary>One mesh the scene draws, where it draws it, in which colour, with what glow, image and shading mode.</summary>
+internal readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 LocalToWorld, Color Color, Vector3 Emission, Sprite? Texture, int Mode);
 
 /// <summary>What a scene draws at one moment, taken from the engine's render world so a plain loop can draw the same.</summary>
 internal sealed class SceneSnapshot
 {
+    /// <summary>The meshes in drawing order: the opaque ones, then the see-through ones far to near.</summary>
     public required IReadOnlyList<MeshDraw> Draws { get; init; }
+
+    /// <summary>How many of the last draws are see-through, drawn without writing depth.</summary>
+    public required int SeeThrough { get; init; }
+
+    /// <summary>The UI draw calls in drawing order.</summary>
+    public required IReadOnlyList<UiDraw> Ui { get; init; }
 
     public required Vector3 CameraPosition { get; init; }
 
@@ -34,7 +43,10 @@ internal sealed class SceneSnapshot
     /// <summary>Particles alive at the moment, which the engine draws and the plain loop does not.</summary>
     public required int Particles { get; init; }
 
-    /// <summary>Takes the meshes of every renderer that is on, the active camera and the main light; null without a camera.</summary>
+    /// <summary>Full-screen passes on the camera, which the engine runs and the plain loop does not.</summary>
+    public required int Passes { get; init; }
+
+    /// <summary>Takes the meshes of every renderer that is on, the UI, the active camera and the main light; null without a camera.</summary>
     public static SceneSnapshot? Take(Runtime runtime)
     {
         RenderWorld world = runtime.Rendering;
@@ -45,15 +57,29 @@ internal sealed class SceneSnapshot
         }
 
         var draws = new List<MeshDraw>();
+        var seeThrough = new List<(float Distance, MeshDraw Draw)>();
+        Vector3 eye = camera.Transform.Position;
         foreach (Renderer? r in world.Renderers)
         {
             if (r?.DrawMesh is { } mesh && Drawable(mesh))
             {
                 Material? material = r.DrawMaterial;
                 Vector3 emission = material is { Emits: true } ? Rgb(material.EmissionColor) : Vector3.Zero;
-                draws.Add(new MeshDraw(mesh, r.Transform.LocalToWorld, material?.Color ?? Color.White, emission));
+                var draw = new MeshDraw(mesh, r.Transform.LocalToWorld, material?.Color ?? Color.White, emission, material?.MainTexture, ModeOf(material));
+                if (IsSeeThrough(material))
+                {
+                    seeThrough.Add((Vector3.DistanceSquared(eye, r.Transform.Position), draw));
+                }
+                else
+                {
+                    draws.Add(draw);
+                }
             }
         }
+
+        // The desktop renderer blends see-through meshes after the opaque ones, the farthest first.
+        seeThrough.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        draws.AddRange(seeThrough.Select(s => s.Draw));
 
         int particles = 0;
         foreach (ParticleSystem system in world.ParticleSystems)
@@ -65,6 +91,9 @@ internal sealed class SceneSnapshot
         return new SceneSnapshot
         {
             Draws = draws,
+            SeeThrough = seeThrough.Count,
+            Ui = UiSnapshot.Take(runtime),
+            Passes = world.Passes.Count(p => p.Material is not null && p.Object == camera.Object),
             CameraPosition = camera.Transform.Position,
             CameraRotation = camera.Transform.Rotation,
             FieldOfView = camera.FieldOfView,
@@ -80,6 +109,17 @@ internal sealed class SceneSnapshot
             Particles = particles,
         };
     }
+
+    // The same choices the desktop renderer makes per material.
+    private static bool IsSeeThrough(Material? material) =>
+        material is not null && (material.Shader is "Transparent" or "Highlight" || material.Color.A < 0.999f);
+
+    private static int ModeOf(Material? material) => material?.Shader switch
+    {
+        "Unlit" => MeshShader.ModeUnlit,
+        "Highlight" => MeshShader.ModeHighlight,
+        _ => MeshShader.ModeLit,
+    };
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
