@@ -29,11 +29,12 @@ internal sealed class GameWindow : IDisposable
     private int _gamePid;
     private int _shots;
 
-    private GameWindow(string shotFolder, string game)
+    private GameWindow(string shotFolder, string game, Launch launch)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy();
+        Proxy = new LoopbackProxy { Online = launch.Online };
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
+        WriteSavedValues(launch.Saved);
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -57,6 +58,11 @@ internal sealed class GameWindow : IDisposable
         foreach (string variable in new[] { "no_proxy", "NO_PROXY", "WAYLAND_DISPLAY", "QUILLOMAR_SCENE", "QUILLOMAR_MAX_FRAMES", "QUILLOMAR_FPS" })
         {
             start.Environment.Remove(variable);
+        }
+
+        if (launch.Scene is not null)
+        {
+            start.Environment["QUILLOMAR_SCENE"] = launch.Scene;
         }
 
         _xvfbRun = new Process { StartInfo = start };
@@ -110,8 +116,14 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>How the game is started: the scene it opens with, saved values it finds, whether its probes get answers.</summary>
+    public sealed record Launch(string? Scene = null, IReadOnlyDictionary<string, int>? Saved = null, bool Online = false);
+
     /// <summary>Starts the game and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.</summary>
-    public static GameWindow Start([CallerMemberName] string test = "")
+    public static GameWindow Start([CallerMemberName] string test = "") => Start(new Launch(), test);
+
+    /// <summary>Starts the game as <paramref name="launch"/> says and waits for its window.</summary>
+    public static GameWindow Start(Launch launch, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -122,7 +134,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game);
+        var window = new GameWindow(folder, game, launch);
         try
         {
             window.ReadDisplay();
@@ -235,6 +247,17 @@ internal sealed class GameWindow : IDisposable
             _xvfbRun.Kill(entireProcessTree: true);
             _xvfbRun.WaitForExit(TimeSpan.FromSeconds(5));
         }
+    }
+
+    // The preference file the game reads at start, as the game itself writes it: one JSON object of integers.
+    private void WriteSavedValues(IReadOnlyDictionary<string, int>? saved)
+    {
+        if (saved is null || saved.Count == 0)
+        {
+            return;
+        }
+
+        File.WriteAllText(Path.Combine(_dataFolder, "preferences.json"), System.Text.Json.JsonSerializer.Serialize(saved));
     }
 
     private void ReadDisplay()
