@@ -152,6 +152,19 @@ internal sealed class GameWindow : IDisposable
     public bool WaitForLine(string text, TimeSpan limit) =>
         Poll(() => Lines.Any(l => l.Contains(text, StringComparison.Ordinal)), limit);
 
+    /// <summary>A value the game has saved in its preference file so far, or null when the key is absent.</summary>
+    public int? Saved(string key)
+    {
+        string path = Path.Combine(_dataFolder, "preferences.json");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var values = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+        return values is not null && values.TryGetValue(key, out int value) ? value : null;
+    }
+
     /// <summary>Grabs the whole virtual screen into a new numbered file and returns its path.</summary>
     public string Screenshot(string name)
     {

@@ -24,9 +24,9 @@ public static class MainMenuScene
 
         SceneObject canvas = Canvas(b, "Menu canvas");
         Backdrop(b, canvas);
-        Text(b, canvas, "Title", "QUILLOMAR", new Vector2(0f, 150f), new Vector2(1400f, 170f), 150f,
+        Text(b, canvas, "Title", "QUILLOMAR", new Vector2(0f, 130f), new Vector2(1400f, 170f), 150f,
             MenuArt.Title, anchor: new Vector2(0.5f, 0f));
-        Text(b, canvas, "Subtitle", "Hide & Seek", new Vector2(0f, 250f), new Vector2(900f, 70f), 54f,
+        Text(b, canvas, "Subtitle", "Hide & Seek", new Vector2(0f, 222f), new Vector2(900f, 70f), 54f,
             anchor: new Vector2(0.5f, 0f));
         Label coins = CoinTotal(b, canvas);
 
@@ -38,7 +38,7 @@ public static class MainMenuScene
             new Vector2(1200f, 60f), 36f, MenuArt.Hint);
 
         SceneObject modePanel = Layer(b, canvas, "Mode panel");
-        Text(b, modePanel, "Heading", "Choose a mode", new Vector2(0f, -235f), new Vector2(1000f, 90f), 64f);
+        Text(b, modePanel, "Heading", "Choose a mode", new Vector2(0f, -212f), new Vector2(1000f, 90f), 60f);
         Button seek = Card(b, modePanel, "Seek mode", -CardGap, MenuArt.Seek, Key.Alpha1, "1", "Seek",
             "Find the quillomars hiding\nas props and colours");
         Text(b, seek.Object, "State", MainMenu.PlayText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
@@ -48,7 +48,7 @@ public static class MainMenuScene
         modePanel.SetActive(false);
 
         SceneObject roomPanel = Layer(b, canvas, "Room panel");
-        Text(b, roomPanel, "Heading", "Choose a room", new Vector2(0f, -235f), new Vector2(1000f, 90f), 64f);
+        Text(b, roomPanel, "Heading", "Choose a room", new Vector2(0f, -212f), new Vector2(1000f, 90f), 60f);
         Button room1 = Card(b, roomPanel, "Room 1", -CardGap, MenuArt.Room, Key.Alpha1, "1", "Room 1", "Always open");
         Text(b, room1.Object, "State", MainMenu.EnterText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
         Button room2 = Card(b, roomPanel, "Room 2", CardGap, MenuArt.Room, Key.Alpha2, "2", "Room 2",
