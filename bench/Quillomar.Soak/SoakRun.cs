@@ -111,22 +111,23 @@ public sealed class SoakRun : IDisposable
 
     private string LoaderName => Runtime.Scenes.List.NameAt(0);
 
+    // Menu → each other scene → menu, again and again: what a scene load leaves behind shows as growth at the menu.
     private void RunLoadCycles(IReadOnlyList<string> scenes)
     {
-        string[] modes = new[] { MainMenu.SeekScene, MainMenu.HideScene }
-            .Where(s => Runtime.Scenes.List.IndexOf(s) >= 0 && scenes.Contains(s)).ToArray();
-        if (modes.Length == 0 || _options.LoadCycles == 0)
+        string[] others = scenes
+            .Where(s => Runtime.Scenes.List.IndexOf(s) >= 0 && s != LoaderName && s != MainMenuScene.Name).ToArray();
+        if (others.Length == 0 || _options.LoadCycles == 0 || Runtime.Scenes.List.IndexOf(MainMenuScene.Name) < 0)
         {
             return;
         }
 
-        _progress?.Invoke($"load cycles: {_options.LoadCycles} x menu → {string.Join(" → menu → ", modes)} → menu");
+        _progress?.Invoke($"load cycles: {_options.LoadCycles} x menu → {string.Join(" → menu → ", others)} → menu");
         GoTo(MainMenuScene.Name);
         for (int i = 0; i < _options.LoadCycles; i++)
         {
-            foreach (string mode in modes)
+            foreach (string scene in others)
             {
-                GoTo(mode);
+                GoTo(scene);
                 Wander(2);
                 _sampleCycle = true;
                 GoTo(MainMenuScene.Name);
