@@ -15,6 +15,7 @@ public static class MenuArt
     public static readonly Color Hide = Color.FromHex("#4A9BE0");
     public static readonly Color Room = Color.FromHex("#8E5BD6");
     public static readonly Color Gold = Color.FromHex("#F5C542");
+    public static readonly Color MenuShade = new(1f, 1f, 1f, 0.62f);
     public static readonly Color Shade = new(0.06f, 0.04f, 0.12f, 0.92f);
     public static readonly Color KeyCap = new(1f, 1f, 1f, 0.18f);
     public static readonly Color Hint = new(1f, 1f, 1f, 0.75f);

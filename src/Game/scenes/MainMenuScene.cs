@@ -21,9 +21,10 @@ public static class MainMenuScene
     {
         b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
         b.Add<FreePointer>(b.Object("Pointer"));
+        MenuRoom.Build(b);
 
         SceneObject canvas = Canvas(b, "Menu canvas");
-        Backdrop(b, canvas);
+        Backdrop(b, canvas, MenuArt.MenuShade);
         Text(b, canvas, "Title", "QUILLOMAR", new Vector2(0f, 130f), new Vector2(1400f, 170f), 150f,
             MenuArt.Title, anchor: new Vector2(0.5f, 0f));
         Text(b, canvas, "Subtitle", "Hide & Seek", new Vector2(0f, 222f), new Vector2(900f, 70f), 54f,

@@ -18,13 +18,15 @@ internal static class MenuWidgets
         return canvas;
     }
 
-    public static void Backdrop(SceneBuilder b, SceneObject parent)
+    /// <summary>The painted backdrop over the whole screen; a see-through tint lets a room behind it show.</summary>
+    public static void Backdrop(SceneBuilder b, SceneObject parent, Color? tint = null)
     {
         SceneObject backdrop = b.Object("Backdrop", parent);
         b.Add<UiRect>(backdrop, r => r.Stretch());
         b.Add<Image>(backdrop, i =>
         {
             i.Sprite = MenuArt.Backdrop();
+            i.Color = tint ?? Color.White;
             i.RaycastTarget = false;
         });
     }
