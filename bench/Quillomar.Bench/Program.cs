@@ -23,5 +23,10 @@ if (args.Length > 0 && args[0] == "soak")
     return report.Exceptions.Count == 0 && report.ErrorLines.Count == 0 ? 0 : 1;
 }
 
+if (args.Length > 0 && args[0] == ReloadHarness.Command)
+{
+    return ReloadHarness.Run(args[1..]);
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

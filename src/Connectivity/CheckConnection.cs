@@ -37,8 +37,8 @@ public class CheckConnection : Behaviour
     bool isCheckingLoopActive;
     internal bool isConnected = true;
 
-    // The engine drops a stopped sequence without disposing it, so the round's request is kept here to be released.
-    IProbeRequest? requestInFlight;
+    // The engine drops a stopped sequence without disposing it, so every round in flight is listed here to be released.
+    readonly List<ProbeRound> roundsInFlight = new();
     bool isSecondCopy;
 
     /// <summary>Whether the background check loop is running.</summary>
@@ -78,10 +78,10 @@ public class CheckConnection : Behaviour
     {
         // Switching the object off ends its sequences, and with them any round waiting on a request.
         if (!Object.ActiveInHierarchy)
-            ReleaseRequestInFlight();
+            ReleaseRounds(loopOnly: false);
     }
 
-    protected override void OnDestroyed() => ReleaseRequestInFlight();
+    protected override void OnDestroyed() => ReleaseRounds(loopOnly: false);
 
     /// <summary>Starts the initial check and, once it finds the device online, the background check loop.</summary>
     public void StartBackgroundCheckLoop()
@@ -100,6 +100,7 @@ public class CheckConnection : Behaviour
         {
             StopSequence(backgroundCheckCoroutine);
             backgroundCheckCoroutine = null;
+            ReleaseRounds(loopOnly: true);
         }
         isCheckingLoopActive = false;
     }
@@ -111,14 +112,15 @@ public class CheckConnection : Behaviour
     public void ForceConnectionCheck()
     {
         StopAllSequences();
-        ReleaseRequestInFlight();
-        StartSequence(CheckConnectionWithUI(connectingDelay, true));
+        ReleaseRounds(loopOnly: false);
+        StartSequence(CheckConnectionWithUI(connectingDelay, true, new ProbeRound(inLoop: false)));
     }
 
     IEnumerator StartWithInitialUI()
     {
-        yield return CheckConnectionWithUI(connectingDelay, true);
-        if (isConnected)
+        var round = new ProbeRound(inLoop: false);
+        yield return CheckConnectionWithUI(connectingDelay, true, round);
+        if (round.Online)
         {
             backgroundCheckCoroutine = StartSequence(ConnectionLoop());
             isCheckingLoopActive = true;
@@ -130,26 +132,27 @@ public class CheckConnection : Behaviour
         while (true)
         {
             yield return new WaitSeconds(checkInterval);
-            yield return CheckConnectionSilent();
-            if (!isConnected)
+            var round = new ProbeRound(inLoop: true);
+            yield return CheckConnectionSilent(round);
+            if (!round.Online)
                 yield break;
         }
     }
 
-    IEnumerator CheckConnectionWithUI(float delay, bool showRetryOnFail)
+    IEnumerator CheckConnectionWithUI(float delay, bool showRetryOnFail, ProbeRound round)
     {
         Show(connectingUI, true);
         yield return new WaitSeconds(delay);
-        yield return CheckOnce();
+        yield return CheckOnce(round);
         Show(connectingUI, false);
-        if (showRetryOnFail && !isConnected)
+        if (showRetryOnFail && !round.Online)
         {
             Show(retryPopup, true);
             StopBackgroundCheckLoop();
         }
     }
 
-    internal IEnumerator CheckOnce()
+    IEnumerator CheckOnce(ProbeRound round)
     {
         if (Reachability.Current == NetworkReachability.NotReachable)
         {
@@ -166,37 +169,41 @@ public class CheckConnection : Behaviour
             {
                 // The entry is not echoed: a URL in the scene data may carry credentials.
                 Log.Warning($"Connection check stopped at entry {index + 1} of urlsToCheck: {refusal}. " +
-                    "No further URL was tried and the connection state is unchanged.");
+                    "No further URL was tried, and a round without an answer does not count as online.");
                 yield break;
             }
 
-            requestInFlight = request;
+            round.Request = request;
+            roundsInFlight.Add(round);
             var sent = request.Send();
             yield return sent;
             var outcome = sent.Result;
-            ReleaseRequestInFlight();
+            round.Release();
+            roundsInFlight.Remove(round);
             if (outcome is ProbeOutcome.ConnectionError or ProbeOutcome.ProtocolError)
                 continue;
             success = true;
             break;
         }
         isConnected = success;
+        round.Online = success;
     }
 
     IEnumerator ManualRetry()
     {
         Show(retryPopup, false);
-        yield return CheckConnectionWithUI(connectingDelay, false);
-        if (isConnected)
+        var round = new ProbeRound(inLoop: false);
+        yield return CheckConnectionWithUI(connectingDelay, false, round);
+        if (round.Online)
             StartBackgroundCheckLoop();
         else
             Show(retryPopup, true);
     }
 
-    IEnumerator CheckConnectionSilent()
+    IEnumerator CheckConnectionSilent(ProbeRound round)
     {
-        yield return CheckOnce();
-        if (isConnected)
+        yield return CheckOnce(round);
+        if (round.Online)
             yield break;
         Show(connectingUI, true);
         yield return new WaitSeconds(connectingDelay);
@@ -205,15 +212,38 @@ public class CheckConnection : Behaviour
         StopBackgroundCheckLoop();
     }
 
-    void ReleaseRequestInFlight()
+    void ReleaseRounds(bool loopOnly)
     {
-        requestInFlight?.Dispose();
-        requestInFlight = null;
+        foreach (var round in roundsInFlight.ToArray())
+        {
+            if (loopOnly && !round.InLoop)
+                continue;
+            round.Release();
+            roundsInFlight.Remove(round);
+        }
     }
 
     static void Show(SceneObject? target, bool shown)
     {
         if (target.Exists())
             target!.SetActive(shown);
+    }
+
+    /// <summary>
+    /// One probe round's own state, so that overlapping rounds never release or read each other's request.
+    /// Online only when one of its requests got an answer that was neither a connection nor a protocol error:
+    /// a round stopped by a refused entry leaves isConnected as it was, but never counts as online.
+    /// </summary>
+    sealed class ProbeRound(bool inLoop)
+    {
+        public bool InLoop { get; } = inLoop;
+        public IProbeRequest? Request { get; set; }
+        public bool Online { get; set; }
+
+        public void Release()
+        {
+            Request?.Dispose();
+            Request = null;
+        }
     }
 }

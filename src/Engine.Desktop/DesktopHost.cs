@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Scenes;
@@ -66,6 +65,7 @@ public static class DesktopHost
         var renderer = new DesktopRenderer();
         AudioOutput? audio = AudioOutput.Open(runtime.Audio);
         runtime.Renderer = renderer;
+        runtime.Ui.TextMeasure = renderer.TextMeasure;
         Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
         int exitCode = 0;
         try
@@ -81,7 +81,9 @@ public static class DesktopHost
         {
             runtime.Renderer = null;
             runtime.Shutdown();
+            runtime.Ui.TextMeasure = new Engine.UI.FixedAdvanceMeasure();
             audio?.Dispose();
+            input.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -98,7 +100,7 @@ public static class DesktopHost
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
             focus.Update(runtime);
-            RoutePointer(runtime, input, renderer);
+            RoutePointer(runtime, renderer);
 
             Raylib.BeginDrawing();
             runtime.Frame();
@@ -106,6 +108,11 @@ public static class DesktopHost
 
             input.ApplyPointer(runtime.Input);
             audio?.Frame();
+            if (settings.FrameLogInterval > 0 && runtime.Time.FrameCount % settings.FrameLogInterval == 0)
+            {
+                Log.Info($"Frame {runtime.Time.FrameCount}");
+            }
+
             settings.AfterFrame?.Invoke(runtime);
             if (settings.MaxFrames > 0 && ++frames >= settings.MaxFrames)
             {
@@ -126,30 +133,9 @@ public static class DesktopHost
         return false;
     }
 
-    // Hover and clicks go to the UI at the pointer, or at the centre of the view while the pointer is locked.
-    private static void RoutePointer(Runtime runtime, DesktopInput input, DesktopRenderer renderer)
-    {
-        bool locked = input.PointerLocked;
-        if (!locked && !runtime.Input.PointerVisible)
-        {
-            renderer.PointerHeld = false;
-            return;
-        }
-
-        Vector2 point = locked
-            ? new Vector2(runtime.Screen.Width * 0.5f, runtime.Screen.Height * 0.5f)
-            : Raylib.GetMousePosition();
-        runtime.Ui.Hover(point);
-        renderer.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            PostClick(runtime, point);
-        }
-    }
-
-    // Queued, so the click lands inside the next frame right after input is read. Kept apart from RoutePointer,
-    // whose captured arguments would otherwise cost a closure every frame, clicked or not.
-    private static void PostClick(Runtime runtime, Vector2 point) => runtime.MainThread.Post(() => runtime.Ui.Click(point));
+    // The UI model hovers and clicks from the frame's input; the drawer only needs to know whether to show a press.
+    private static void RoutePointer(Runtime runtime, DesktopRenderer renderer) =>
+        renderer.PointerHeld = runtime.Ui.PointerRouted && Raylib.IsMouseButtonDown(MouseButton.Left);
 
     // Reports focus changes only once the window has had focus, since a bare virtual display never gives it.
     private sealed class FocusWatch

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Engine.Diagnostics;
 using Engine.Input;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
 /// <summary>Keyboard and mouse as the engine's input source: keys in the engine numbering, the four named axes and the pointer.</summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     private static readonly (Key Key, KeyboardKey Raw)[] s_keys = BuildKeyTable();
     private static readonly (Key Key, MouseButton Raw)[] s_buttons =
@@ -15,8 +16,12 @@ public sealed class DesktopInput : IInputSource
         (Key.Mouse2, MouseButton.Middle),
     };
 
+    private static readonly Key[] s_keyOfRaw = BuildRawLookup();
+
     private readonly float _sensitivity;
-    private readonly bool[] _queued = new bool[512];
+    private readonly PressLatch _latch = new();
+    private X11ButtonWatch? _buttonWatch;
+    private bool _watchTried;
     private bool _appliedLocked;
     private bool _appliedHidden;
     private const int SkipMotionFramesAfterLock = 3;
@@ -28,30 +33,9 @@ public sealed class DesktopInput : IInputSource
     /// <inheritdoc />
     public void Poll(InputState state)
     {
-        // The press queue also holds keys that went down and up again between two frames.
-        int raw;
-        while ((raw = Raylib.GetKeyPressed()) != 0)
-        {
-            if (raw > 0 && raw < _queued.Length)
-            {
-                _queued[raw] = true;
-            }
-        }
-
-        foreach ((Key key, KeyboardKey rawKey) in s_keys)
-        {
-            bool held = Raylib.IsKeyDown(rawKey);
-            bool down = Raylib.IsKeyPressed(rawKey) || _queued[(int)rawKey];
-            bool up = Raylib.IsKeyReleased(rawKey) || (down && !held);
-            state.SetKeyState(key, held, down, up);
-        }
-
-        Array.Clear(_queued);
-        foreach ((Key key, MouseButton button) in s_buttons)
-        {
-            state.SetKeyState(key, Raylib.IsMouseButtonDown(button), Raylib.IsMouseButtonPressed(button), Raylib.IsMouseButtonReleased(button));
-        }
-
+        LatchKeys();
+        LatchButtons();
+        _latch.Drain(state);
         state.SetAxis("Horizontal", Axis(KeyboardKey.D, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.Left));
         state.SetAxis("Vertical", Axis(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down));
 
@@ -110,6 +94,58 @@ public sealed class DesktopInput : IInputSource
     /// <summary>Whether the pointer is locked at the centre of the window now.</summary>
     public bool PointerLocked => _appliedLocked;
 
+    /// <summary>Closes the connection that watches pointer buttons, if one was opened.</summary>
+    public void Dispose()
+    {
+        _buttonWatch?.Dispose();
+        _buttonWatch = null;
+    }
+
+    // The press queue holds every key that went down, also one released again before this frame; the state read
+    // then brings the latch to what is held now.
+    private void LatchKeys()
+    {
+        int raw;
+        while ((raw = Raylib.GetKeyPressed()) != 0)
+        {
+            if (raw > 0 && raw < s_keyOfRaw.Length && s_keyOfRaw[raw] != Key.None)
+            {
+                _latch.Press(s_keyOfRaw[raw]);
+            }
+        }
+
+        foreach ((Key key, KeyboardKey rawKey) in s_keys)
+        {
+            _latch.Observe(key, Raylib.IsKeyDown(rawKey));
+        }
+    }
+
+    // The window layer keeps no press queue for buttons; the display server's own events stand in for one where
+    // there are some. Elsewhere a click between two frames is lost.
+    private void LatchButtons()
+    {
+        if (!_watchTried)
+        {
+            _watchTried = true;
+            _buttonWatch = X11ButtonWatch.TryOpen();
+            if (_buttonWatch is null)
+            {
+                Log.Info("Pointer buttons are read once a frame; a click shorter than a frame may be missed.");
+            }
+        }
+
+        if (_buttonWatch is not null)
+        {
+            _buttonWatch.Drain(_latch, _appliedLocked || Raylib.IsCursorOnScreen());
+            return;
+        }
+
+        foreach ((Key key, MouseButton button) in s_buttons)
+        {
+            _latch.Observe(key, Raylib.IsMouseButtonDown(button));
+        }
+    }
+
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
     {
         float value = 0f;
@@ -124,6 +160,20 @@ public sealed class DesktopInput : IInputSource
         }
 
         return value;
+    }
+
+    private static Key[] BuildRawLookup()
+    {
+        var lookup = new Key[512];
+        foreach ((Key key, KeyboardKey raw) in s_keys)
+        {
+            if ((int)raw > 0 && (int)raw < lookup.Length)
+            {
+                lookup[(int)raw] = key;
+            }
+        }
+
+        return lookup;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyTable()

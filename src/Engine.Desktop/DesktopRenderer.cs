@@ -2,6 +2,8 @@ using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using Mesh = Engine.Rendering.Mesh;
+using Sprite = Engine.UI.Sprite;
 
 namespace Engine.Desktop;
 
@@ -15,8 +17,13 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     private readonly UiDrawer _ui;
     private readonly Font _font;
     private readonly bool _ownsFont;
+    private readonly List<Sprite> _releasedSprites = new();
+    private readonly List<Mesh> _releasedMeshes = new();
+    private readonly Action<Sprite> _onSpriteReleased;
+    private readonly Action<Mesh> _onMeshReleased;
     private FullScreenPass[] _passes = new FullScreenPass[4];
     private string? _lastError;
+    private Runtime? _runtime;
 
     /// <summary>Creates the renderer; needs an open window.</summary>
     public DesktopRenderer()
@@ -25,7 +32,18 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         _post = new PostEffects();
         (_font, _ownsFont) = FontLoader.Load();
         _ui = new UiDrawer(_textures, _font, _ownsFont);
+        _onSpriteReleased = _releasedSprites.Add;
+        _onMeshReleased = _releasedMeshes.Add;
     }
+
+    /// <summary>Glyph advances of the font the UI is drawn with; give it to the UI model so labels lay out as drawn.</summary>
+    public Engine.UI.ITextMeasure TextMeasure => _ui.Measure;
+
+    /// <summary>How many meshes have a GPU copy now; stays flat across scene reloads.</summary>
+    public int GpuMeshCount => _meshes.Count;
+
+    /// <summary>How many sprites have a GPU texture now; stays flat across scene reloads.</summary>
+    public int GpuTextureCount => _textures.Count;
 
     /// <summary>Whether the primary pointer button is held, for pressed button tints.</summary>
     public bool PointerHeld { get; set; }
@@ -35,6 +53,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     {
         try
         {
+            FollowResources(runtime);
             _meshes.BeginFrame();
             Camera? camera = runtime.Rendering.ActiveCamera;
             if (camera is null)
@@ -71,6 +90,42 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    // Released resources are freed before this frame draws rather than when the scene unloads: the unload comes at the
+    // end of a frame whose UI batch may still name the old textures until the window flushes it.
+    private void FollowResources(Runtime runtime)
+    {
+        if (!ReferenceEquals(_runtime, runtime))
+        {
+            Unfollow();
+            _runtime = runtime;
+            runtime.Resources.SpriteReleased += _onSpriteReleased;
+            runtime.Resources.MeshReleased += _onMeshReleased;
+        }
+
+        foreach (Sprite sprite in _releasedSprites)
+        {
+            _textures.Evict(sprite);
+        }
+
+        foreach (Mesh mesh in _releasedMeshes)
+        {
+            _meshes.Evict(mesh);
+        }
+
+        _releasedSprites.Clear();
+        _releasedMeshes.Clear();
+    }
+
+    private void Unfollow()
+    {
+        if (_runtime is not null)
+        {
+            _runtime.Resources.SpriteReleased -= _onSpriteReleased;
+            _runtime.Resources.MeshReleased -= _onMeshReleased;
+            _runtime = null;
+        }
+    }
+
     private int CollectPasses(RenderWorld world, Camera camera)
     {
         int count = 0;
@@ -97,8 +152,12 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        Unfollow();
+        _releasedSprites.Clear();
+        _releasedMeshes.Clear();
         _scene.Dispose();
         _post.Dispose();
+        _ui.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         if (_ownsFont)

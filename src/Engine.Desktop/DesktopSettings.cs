@@ -30,15 +30,19 @@ public sealed class DesktopSettings
     /// <summary>Stop after this many frames (0 = run until the window closes); lets scripted runs end by themselves.</summary>
     public int MaxFrames { get; init; }
 
+    /// <summary>Log "Frame N" after every this many frames (0 = never), so a watcher can tell a live game from a frozen one.</summary>
+    public int FrameLogInterval { get; init; }
+
     /// <summary>Called after each presented frame, so a harness can time or inspect frames; null by default.</summary>
     public Action<Runtime>? AfterFrame { get; init; }
 
-    /// <summary>Reads overrides from the environment (QUILLOMAR_MAX_FRAMES, QUILLOMAR_FPS), for scripted runs.</summary>
+    /// <summary>Reads overrides from the environment (QUILLOMAR_MAX_FRAMES, QUILLOMAR_FPS, QUILLOMAR_FRAME_LOG), for scripted runs.</summary>
     public static DesktopSettings FromEnvironment()
     {
         int maxFrames = ReadInt("QUILLOMAR_MAX_FRAMES", 0);
         int fps = ReadInt("QUILLOMAR_FPS", 60);
-        return new DesktopSettings { MaxFrames = Math.Max(0, maxFrames), TargetFps = fps };
+        int frameLog = ReadInt("QUILLOMAR_FRAME_LOG", 0);
+        return new DesktopSettings { MaxFrames = Math.Max(0, maxFrames), TargetFps = fps, FrameLogInterval = Math.Max(0, frameLog) };
     }
 
     private static int ReadInt(string name, int fallback) =>

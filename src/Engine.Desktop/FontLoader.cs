@@ -28,13 +28,8 @@ internal static class FontLoader
             return (Raylib.GetFontDefault(), false);
         }
 
-        // Latin-1 covers the game's texts; the atlas is drawn large and scaled down smoothly.
-        int[] codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            codepoints[i] = 32 + i;
-        }
-
+        // The atlas is drawn large and scaled down smoothly.
+        int[] codepoints = Codepoints();
         Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
@@ -45,6 +40,30 @@ internal static class FontLoader
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return (font, true);
+    }
+
+    /// <summary>
+    /// The characters put in the atlas: Latin-1 and Latin Extended-A for accented names, and general punctuation,
+    /// whose curly quotes and apostrophe (U+2019), dashes and ellipsis the game's texts use.
+    /// </summary>
+    internal static int[] Codepoints()
+    {
+        var list = new List<int>();
+        AddRange(list, 0x20, 0x7E);
+        AddRange(list, 0xA0, 0x17F);
+        AddRange(list, 0x2010, 0x2027);
+        AddRange(list, 0x2030, 0x203A);
+        list.Add(0x20AC);
+        list.Add(0x2122);
+        return list.ToArray();
+    }
+
+    private static void AddRange(List<int> list, int first, int last)
+    {
+        for (int c = first; c <= last; c++)
+        {
+            list.Add(c);
+        }
     }
 
     private static string? Find()

@@ -6,7 +6,10 @@ using RMesh = Raylib_cs.Mesh;
 
 namespace Engine.Desktop;
 
-/// <summary>Uploads engine meshes to the GPU on first use, again when they change, and frees the ones no longer drawn.</summary>
+/// <summary>
+/// Uploads engine meshes to the GPU on first use, again when they change, and frees the ones the engine released with
+/// their scene at once and any other not drawn for a while.
+/// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const long EvictAfterFrames = 600;
@@ -37,6 +40,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             Free(_entries[mesh]);
             _entries.Remove(mesh);
+        }
+    }
+
+    /// <summary>How many meshes have a GPU copy now.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (Entry entry in _entries.Values)
+            {
+                if (entry.Valid)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    /// <summary>Frees the GPU copy of a mesh the engine released; drawing it again uploads it again.</summary>
+    public void Evict(EngineMesh mesh)
+    {
+        if (_entries.Remove(mesh, out Entry? entry))
+        {
+            Free(entry);
         }
     }
 

@@ -97,6 +97,23 @@ internal static class ShaderSources
         }
         """;
 
+    // A UI image greyed by _GrayscaleAmount, keeping its alpha; tint and texture as the default UI drawing has them.
+    public const string UiGrayscale = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _GrayscaleAmount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c.rgb, vec3(grey), clamp(_GrayscaleAmount, 0.0, 1.0)), c.a);
+        }
+        """;
+
     public const string PassThrough = """
         #version 330
         in vec2 fragTexCoord;

@@ -4,7 +4,7 @@ using Image = Raylib_cs.Image;
 
 namespace Engine.Desktop;
 
-/// <summary>GPU textures made from sprites on first use.</summary>
+/// <summary>GPU textures made from sprites on first use, freed when the engine releases the sprite with its scene.</summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
@@ -32,6 +32,18 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         _textures[sprite] = texture;
         return texture;
+    }
+
+    /// <summary>How many sprites have a GPU texture now.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>Frees the texture of a sprite the engine released; drawing it again makes it again.</summary>
+    public void Evict(Sprite sprite)
+    {
+        if (_textures.Remove(sprite, out Texture2D texture))
+        {
+            Raylib.UnloadTexture(texture);
+        }
     }
 
     public void Dispose()

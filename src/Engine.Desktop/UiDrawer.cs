@@ -7,20 +7,26 @@ using UiImage = Engine.UI.Image;
 namespace Engine.Desktop;
 
 /// <summary>Draws the UI model: canvases in sort order, each tree depth first (later draws on top).</summary>
-internal sealed class UiDrawer
+internal sealed class UiDrawer : IDisposable
 {
     private const int RadialSegments = 48;
 
     private readonly TextureCache _textures;
     private readonly Font _font;
     private readonly bool _ttf;
+    private readonly FontMeasure _measure;
+    private readonly UiShaders _shaders = new();
 
     public UiDrawer(TextureCache textures, Font font, bool ttf)
     {
         _textures = textures;
         _font = font;
         _ttf = ttf;
+        _measure = new FontMeasure(font, ttf);
     }
+
+    /// <summary>Glyph advances of the drawn font, for the UI model's label layout.</summary>
+    public ITextMeasure Measure => _measure;
 
     public void Draw(Runtime runtime, bool pointerHeld)
     {
@@ -29,11 +35,11 @@ internal sealed class UiDrawer
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
-            DrawTree(canvas.Object, screen, canvas.ScaleFor(screen), pointerHeld);
+            DrawTree(canvas.Object, screen, canvas.ScaleFor(screen), pointerHeld, runtime.Ui.TextMeasure);
         }
     }
 
-    private void DrawTree(SceneObject obj, Vector2 screen, float scale, bool pointerHeld)
+    private void DrawTree(SceneObject obj, Vector2 screen, float scale, bool pointerHeld, ITextMeasure measure)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -47,18 +53,18 @@ internal sealed class UiDrawer
             UiRectangle rect = Layout.RectOf(obj, screen);
             if (image is not null && image.IsActiveAndEnabled)
             {
-                DrawImage(image, rect, image.Color * ButtonTint(obj.GetComponent<Button>(), pointerHeld));
+                DrawImageThroughMaterial(image, rect, image.Color * ButtonTint(obj.GetComponent<Button>(), pointerHeld));
             }
 
             if (label is not null && label.IsActiveAndEnabled && label.Text.Length > 0)
             {
-                DrawLabel(label, rect, scale);
+                DrawLabel(label, label.LayoutIn(rect, scale, measure));
             }
         }
 
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            DrawTree(obj.Transform.GetChild(i).Object, screen, scale, pointerHeld);
+            DrawTree(obj.Transform.GetChild(i).Object, screen, scale, pointerHeld, measure);
         }
     }
 
@@ -80,6 +86,31 @@ internal sealed class UiDrawer
         }
 
         return EngineColor.White;
+    }
+
+    public void Dispose() => _shaders.Dispose();
+
+    private void DrawImageThroughMaterial(UiImage image, UiRectangle rect, EngineColor tint)
+    {
+        Engine.Rendering.Material? material = image.Material;
+        if (material is null)
+        {
+            DrawImage(image, rect, tint);
+            return;
+        }
+
+        bool shaded = _shaders.Begin(material);
+        try
+        {
+            DrawImage(image, rect, tint * material.Color);
+        }
+        finally
+        {
+            if (shaded)
+            {
+                _shaders.End();
+            }
+        }
     }
 
     private void DrawImage(UiImage image, UiRectangle rect, EngineColor tint)
@@ -189,37 +220,30 @@ internal sealed class UiDrawer
         return new UiRectangle(rect.X, rect.Y + (rect.Height - height) * 0.5f, rect.Width, height);
     }
 
-    private void DrawLabel(Label label, UiRectangle rect, float scale)
+    private void DrawLabel(Label label, TextLayout layout)
     {
-        float size = MathF.Max(1f, label.FontSize * scale);
-        float spacing = _ttf ? 0f : size / 10f;
-        Vector2 measured = Raylib.MeasureTextEx(_font, label.Text, size, spacing);
-        (float ax, float ay) = label.Alignment switch
+        float size = layout.FontSize;
+        float spacing = FontMeasure.SpacingFor(size, _ttf);
+        Color color = Convert.ToColor(label.Color);
+        var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(label.Color.A, 0f, 1f) * 180f));
+        float o = MathF.Max(1f, size / 24f);
+        foreach (TextLine line in layout.Lines)
         {
-            TextAlign.TopLeft => (0f, 0f),
-            TextAlign.Top => (0.5f, 0f),
-            TextAlign.TopRight => (1f, 0f),
-            TextAlign.Left => (0f, 0.5f),
-            TextAlign.Right => (1f, 0.5f),
-            TextAlign.BottomLeft => (0f, 1f),
-            TextAlign.Bottom => (0.5f, 1f),
-            TextAlign.BottomRight => (1f, 1f),
-            _ => (0.5f, 0.5f),
-        };
-        var at = new Vector2(
-            MathF.Round(rect.X + (rect.Width - measured.X) * ax),
-            MathF.Round(rect.Y + (rect.Height - measured.Y) * ay));
+            if (line.Text.Length == 0)
+            {
+                continue;
+            }
 
-        if (label.Outline)
-        {
-            float o = MathF.Max(1f, size / 24f);
-            var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(label.Color.A, 0f, 1f) * 180f));
-            Raylib.DrawTextEx(_font, label.Text, at + new Vector2(-o, 0f), size, spacing, shade);
-            Raylib.DrawTextEx(_font, label.Text, at + new Vector2(o, 0f), size, spacing, shade);
-            Raylib.DrawTextEx(_font, label.Text, at + new Vector2(0f, -o), size, spacing, shade);
-            Raylib.DrawTextEx(_font, label.Text, at + new Vector2(0f, o), size, spacing, shade);
+            var at = new Vector2(MathF.Round(line.X), MathF.Round(line.Y));
+            if (label.Outline)
+            {
+                Raylib.DrawTextEx(_font, line.Text, at + new Vector2(-o, 0f), size, spacing, shade);
+                Raylib.DrawTextEx(_font, line.Text, at + new Vector2(o, 0f), size, spacing, shade);
+                Raylib.DrawTextEx(_font, line.Text, at + new Vector2(0f, -o), size, spacing, shade);
+                Raylib.DrawTextEx(_font, line.Text, at + new Vector2(0f, o), size, spacing, shade);
+            }
+
+            Raylib.DrawTextEx(_font, line.Text, at, size, spacing, color);
         }
-
-        Raylib.DrawTextEx(_font, label.Text, at, size, spacing, Convert.ToColor(label.Color));
     }
 }

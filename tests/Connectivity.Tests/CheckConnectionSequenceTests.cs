@@ -161,6 +161,32 @@ public class CheckConnectionSequenceTests
     }
 
     [Fact]
+    public void Overlapping_rounds_each_keep_their_own_request()
+    {
+        using var f = new WatchdogFixture();
+        f.PassInitialCheck();
+        f.Probe.Hold = true;
+        f.Runtime.Advance(5.1f);
+        var loopRequest = f.Probe.Last;
+        f.Watchdog.RetryNow();
+        f.Runtime.Advance(2.1f);
+        var retryRequest = f.Probe.Last;
+        Assert.NotSame(loopRequest, retryRequest);
+
+        loopRequest.Finish(ProbeOutcome.Success);
+        f.Runtime.Step(2);
+
+        Assert.True(loopRequest.Released);
+        Assert.False(retryRequest.Released);
+        retryRequest.Finish(ProbeOutcome.Success);
+        f.Runtime.Step(2);
+        Assert.True(retryRequest.Released);
+        Assert.False(f.OverlayShown);
+        Assert.False(f.PopupShown);
+        Assert.True(f.Watchdog.IsLoopRunning);
+    }
+
+    [Fact]
     public void Force_check_that_finds_the_device_online_leaves_a_shown_popup_shown()
     {
         using var f = new WatchdogFixture { Probe = { Online = false } };

@@ -13,6 +13,9 @@ sealed class FakeProbeClient : IProbeClient
 {
     public bool Online { get; set; } = true;
     public bool Hold { get; set; }
+
+    /// <summary>Fixed outcomes by URL; a URL not listed answers by <see cref="Online"/>.</summary>
+    public Dictionary<string, ProbeOutcome> Outcomes { get; } = new();
     public List<string> Urls { get; } = new();
     public List<FakeRequest> Requests { get; } = new();
     public FakeRequest Last => Requests[^1];
@@ -22,7 +25,10 @@ sealed class FakeProbeClient : IProbeClient
         if (!HttpProbeClient.TryParseProbeUrl(url, out _, out refusal))
             return null;
         Urls.Add(url!);
-        var request = new FakeRequest(Hold ? null : Online ? ProbeOutcome.Success : ProbeOutcome.ConnectionError);
+        ProbeOutcome? answer = Hold ? null
+            : Outcomes.TryGetValue(url!, out var fixedOutcome) ? fixedOutcome
+            : Online ? ProbeOutcome.Success : ProbeOutcome.ConnectionError;
+        var request = new FakeRequest(answer);
         Requests.Add(request);
         return request;
     }
@@ -43,5 +49,10 @@ sealed class FakeRequest(ProbeOutcome? immediate) : IProbeRequest
 
     public void Finish(ProbeOutcome outcome) => answer.TrySetResult(outcome);
 
-    public void Dispose() => Released = true;
+    // Like the real client: releasing a request in flight ends it as a connection error.
+    public void Dispose()
+    {
+        Released = true;
+        answer.TrySetResult(ProbeOutcome.ConnectionError);
+    }
 }

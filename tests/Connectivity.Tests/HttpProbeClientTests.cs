@@ -6,6 +6,9 @@ namespace Connectivity.Tests;
 
 public class HttpProbeClientTests
 {
+    // Every real-time wait is capped: a request whose time-out is lost must fail the test, not hang the run.
+    static readonly TimeSpan Cap = TimeSpan.FromSeconds(15);
+
     static HttpProbeClient Client(TimeSpan? timeout = null)
     {
         var handler = HttpProbeClient.CreateDefaultHandler();
@@ -16,7 +19,7 @@ public class HttpProbeClientTests
     static async Task<ProbeOutcome> Probe(HttpProbeClient client, string url)
     {
         using var request = client.CreateHead(url, out var refusal) ?? throw new InvalidOperationException(refusal);
-        return await request.Send();
+        return await request.Send().WaitAsync(Cap);
     }
 
     [Theory]
@@ -56,10 +59,13 @@ public class HttpProbeClientTests
         Assert.Equal(ProbeOutcome.ConnectionError, await Probe(client, LoopbackPorts.ClosedUrl()));
     }
 
-    [Fact]
-    public async Task Answer_that_is_not_http_is_a_data_processing_error()
+    [Theory]
+    [InlineData("this is not http\r\n\r\n")]
+    [InlineData("HTTP/1.1 200 OK\r\nX-Padding: {0}\r\n\r\n")]
+    public async Task Answer_that_cannot_be_read_is_a_data_processing_error(string reply)
     {
-        using var server = new LoopbackTcpServer(reply: "this is not http\r\n\r\n");
+        // {0} stands for a header value past the client's header size limit.
+        using var server = new LoopbackTcpServer(reply: string.Format(reply, new string('a', 128 * 1024)));
         using var client = Client();
         Assert.Equal(ProbeOutcome.DataProcessingError, await Probe(client, server.Url("/garbled")));
     }
@@ -88,7 +94,7 @@ public class HttpProbeClientTests
         request.Dispose();
 
         Assert.Equal(ProbeOutcome.ConnectionError, await sent.WaitAsync(TimeSpan.FromSeconds(2)));
-        Assert.Equal(ProbeOutcome.ConnectionError, await request.Send());
+        Assert.Equal(ProbeOutcome.ConnectionError, await request.Send().WaitAsync(Cap));
     }
 
     [Fact]
@@ -145,6 +151,7 @@ public class HttpProbeClientTests
     [InlineData(HttpRequestError.ConnectionError, ProbeOutcome.ConnectionError)]
     [InlineData(HttpRequestError.ResponseEnded, ProbeOutcome.ConnectionError)]
     [InlineData(HttpRequestError.InvalidResponse, ProbeOutcome.DataProcessingError)]
+    [InlineData(HttpRequestError.ConfigurationLimitExceeded, ProbeOutcome.DataProcessingError)]
     public void Send_failures_that_never_reach_loopback_are_classified(HttpRequestError error, ProbeOutcome expected)
     {
         Assert.Equal(expected, HttpProbeClient.Classify(error));

@@ -46,6 +46,43 @@ public class ProbeRoundTests
         Assert.All(server.Requests, r => Assert.Equal("HEAD", r.Method));
     }
 
+    /// <summary>Entries by how they end: "ok", "503", "down" (no answer), "garbled" (unreadable answer), or a URL the client refuses.</summary>
+    static (string Url, ProbeOutcome? Outcome) Entry(string kind, int index) => kind switch
+    {
+        "ok" => ($"https://probe{index}.test/", ProbeOutcome.Success),
+        "503" => ($"https://probe{index}.test/", ProbeOutcome.ProtocolError),
+        "down" => ($"https://probe{index}.test/", ProbeOutcome.ConnectionError),
+        "garbled" => ($"https://probe{index}.test/", ProbeOutcome.DataProcessingError),
+        _ => (kind, null),
+    };
+
+    [Theory]
+    [InlineData(new[] { "garbled", "ok" }, true, 1)]
+    [InlineData(new[] { "down", "garbled", "ok" }, true, 2)]
+    [InlineData(new[] { "not a url" }, false, 0)]
+    [InlineData(new[] { "ftp://127.0.0.1/file", "file:///etc/hostname" }, false, 0)]
+    [InlineData(new[] { "503", "not a url", "ok" }, false, 1)]
+    [InlineData(new[] { "down", "ftp://127.0.0.1/file", "ok" }, false, 1)]
+    public void Only_a_round_with_an_answer_that_is_neither_a_connection_nor_a_protocol_error_counts_as_online(
+        string[] kinds, bool online, int requests)
+    {
+        var entries = kinds.Select(Entry).ToArray();
+        using var f = new WatchdogFixture(urls: entries.Select(e => e.Url));
+        foreach (var (url, outcome) in entries)
+            if (outcome is ProbeOutcome answer)
+                f.Probe.Outcomes[url] = answer;
+
+        f.PassInitialCheck();
+
+        Assert.Equal(requests, f.Requests);
+        Assert.Equal(online, f.Watchdog.IsLoopRunning);
+        Assert.Equal(!online, f.PopupShown);
+        Assert.False(f.OverlayShown);
+        // Online, one silent re-check follows and asks the same entries again; offline, nothing probes.
+        f.Runtime.Advance(6f);
+        Assert.Equal(online ? 2 * requests : requests, f.Requests);
+    }
+
     [Fact]
     public void Error_status_and_refused_connection_end_the_round_offline()
     {
@@ -104,7 +141,7 @@ public class ProbeRoundTests
     }
 
     [Fact]
-    public void Malformed_entry_stops_the_round_with_a_warning_and_leaves_the_state_unchanged()
+    public void Malformed_entry_stops_the_round_with_a_warning_and_the_device_is_not_called_online()
     {
         using var server = new LoopbackHttpServer().Answer("/busy", 503).Answer("/ok", 204);
         using var client = LoopbackClient();
@@ -114,7 +151,8 @@ public class ProbeRoundTests
 
         Assert.Equal(1, server.CountFor("/busy"));
         Assert.Equal(0, server.CountFor("/ok"));
-        Assert.True(f.Watchdog.isConnected);
+        Assert.False(f.Watchdog.IsLoopRunning);
+        Assert.True(f.PopupShown);
         var warning = Assert.Single(f.Runtime.Log, l => l.Level == LogLevel.Warning);
         Assert.Contains("entry 2 of urlsToCheck", warning.Text);
         Assert.DoesNotContain("ftp://", warning.Text);

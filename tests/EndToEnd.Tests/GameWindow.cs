@@ -26,8 +26,12 @@ internal sealed class GameWindow : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<(TimeSpan At, string Text)> _lines = new();
     private readonly Dictionary<string, string> _display = new();
+    private long _lastFrame;
     private int _gamePid;
     private int _shots;
+
+    // The game logs "Frame N" this often, so a test can tell a live game from a frozen window.
+    private const int FrameLogInterval = 30;
 
     private GameWindow(string shotFolder, string game, Launch launch)
     {
@@ -60,6 +64,7 @@ internal sealed class GameWindow : IDisposable
             start.Environment.Remove(variable);
         }
 
+        start.Environment["QUILLOMAR_FRAME_LOG"] = FrameLogInterval.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (launch.Scene is not null)
         {
             start.Environment["QUILLOMAR_SCENE"] = launch.Scene;
@@ -119,8 +124,11 @@ internal sealed class GameWindow : IDisposable
     /// <summary>How the game is started: the scene it opens with, saved values it finds, whether its probes get answers.</summary>
     public sealed record Launch(string? Scene = null, IReadOnlyDictionary<string, int>? Saved = null, bool Online = false);
 
-    /// <summary>Starts the game and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests.</summary>
-    public static GameWindow Start([CallerMemberName] string test = "") => Start(new Launch(), test);
+    /// <summary>
+    /// Starts the game (in another scene of its list when <paramref name="scene"/> is given) and waits for its window;
+    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests.
+    /// </summary>
+    public static GameWindow Start(string? scene = null, [CallerMemberName] string test = "") => Start(new Launch(Scene: scene), test);
 
     /// <summary>Starts the game as <paramref name="launch"/> says and waits for its window.</summary>
     public static GameWindow Start(Launch launch, [CallerMemberName] string test = "")
@@ -147,6 +155,12 @@ internal sealed class GameWindow : IDisposable
             throw;
         }
     }
+
+    /// <summary>The frame count the game logged last; 0 before its first report. Those reports are kept out of <see cref="Lines"/>.</summary>
+    public long LastLoggedFrame => Interlocked.Read(ref _lastFrame);
+
+    /// <summary>Waits until the game logs a frame count above <paramref name="frame"/>; false when the time runs out or the game ends.</summary>
+    public bool WaitForFrameAfter(long frame, TimeSpan limit) => Poll(() => LastLoggedFrame > frame, limit);
 
     /// <summary>Waits until a line containing the text was written; false when the time runs out or the game ends.</summary>
     public bool WaitForLine(string text, TimeSpan limit) =>
@@ -193,10 +207,7 @@ internal sealed class GameWindow : IDisposable
         return null;
     }
 
-    /// <summary>
-    /// Clicks the left button at a screen point; the button stays down across a few frames, since a press and release
-    /// between two frames is lost.
-    /// </summary>
+    /// <summary>Clicks the left button at a screen point as a hand does: the button stays down across a few frames.</summary>
     public void Click(int x, int y)
     {
         XDo("mousemove", x.ToString(), y.ToString());
@@ -204,6 +215,14 @@ internal sealed class GameWindow : IDisposable
         XDo("mousedown", "1");
         Thread.Sleep(150);
         XDo("mouseup", "1");
+    }
+
+    /// <summary>Moves to a screen point, then presses and releases the left button at once, well inside one frame.</summary>
+    public void QuickClick(int x, int y)
+    {
+        XDo("mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(300);
+        XDo("mousedown", "1", "mouseup", "1");
     }
 
     /// <summary>Holds a key (an X key name such as "w" or "Escape") down for a while.</summary>
@@ -317,6 +336,12 @@ internal sealed class GameWindow : IDisposable
     {
         if (line is null)
         {
+            return;
+        }
+
+        if (line.StartsWith("Frame ", StringComparison.Ordinal) && long.TryParse(line.AsSpan(6), out long frame))
+        {
+            Interlocked.Exchange(ref _lastFrame, frame);
             return;
         }
 

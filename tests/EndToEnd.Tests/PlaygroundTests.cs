@@ -63,12 +63,16 @@ public sealed class PlaygroundTests
             return settled;
         }, TimeSpan.FromSeconds(10));
         game.Require(still is not null, "The room kept changing with no input.");
-        double idle = Picture.DifferingShare(before, still!);
+
+        // What standing still changes over as long as the walk takes: the baseline the walk must clearly beat.
+        Thread.Sleep(2000);
+        string idleShot = game.Screenshot("idle");
+        double idle = Picture.DifferingShare(still!, idleShot);
 
         game.HoldKey("w", 1.5);
         Thread.Sleep(500);
         string walked = game.Screenshot("walked");
-        double moved = Picture.DifferingShare(still!, walked);
+        double moved = Picture.DifferingShare(idleShot, walked);
         game.Require(moved > 0.05 && moved > 3 * idle,
             $"Walking forward changed {moved:P1} of the picture (standing still {idle:P1}).");
         game.Require(game.IsRunning, "The game stopped while walking.");

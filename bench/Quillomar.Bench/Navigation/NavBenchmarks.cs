@@ -13,7 +13,7 @@ public class NavBenchmarks
     private NavGrid _grid = null!;
     private Vector3 _start, _goal, _walledIn;
 
-    [Params(100, 200)]
+    [Params(100, 200, 400)]
     public int Cells { get; set; }
 
     [GlobalSetup]

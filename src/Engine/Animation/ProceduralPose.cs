@@ -51,7 +51,10 @@ public sealed class ProceduralPose : Behaviour
     /// <summary>Vertical stretch while jumping, as a fraction of the rest scale.</summary>
     public float JumpStretch = 0.12f;
 
-    /// <summary>Length of the firing pose in seconds; it sets the firing rate of a shooter that keeps the trigger set.</summary>
+    /// <summary>
+    /// Length of the firing pose in seconds; it sets the firing rate of a shooter that keeps the trigger set. Triggers set
+    /// while the pose plays are consumed by it.
+    /// </summary>
     public float FireDuration = 0.6f;
 
     /// <summary>Seconds into the firing pose when <see cref="FireEvent"/> is raised.</summary>
@@ -153,6 +156,9 @@ public sealed class ProceduralPose : Behaviour
             return 0f;
         }
 
+        // A trigger set while the pose plays belongs to this pose: left set, it would start another shot after the pose even
+        // when the shooter has stopped asking for one (lost sight of its target) meanwhile.
+        animator.ResetTrigger(ShootTrigger);
         float before = _fireTime;
         _fireTime += dt;
         if (before < FireEventTime && _fireTime >= FireEventTime)

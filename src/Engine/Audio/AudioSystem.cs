@@ -42,11 +42,15 @@ public sealed class Voice
 
     /// <summary>Whether it has ended or was stopped.</summary>
     public bool Ended { get; internal set; }
+
+    // Real time up to which Position has been counted; starts at the moment the voice starts.
+    internal double CountedUntil { get; set; }
 }
 
 /// <summary>
 /// The audio model: which clips sound, advanced in real time by their pitch. Output backends mirror the voices;
-/// without one, the game behaves the same, silently.
+/// without one, the game behaves the same, silently. A voice counts from the moment it starts: the frame it starts
+/// in does not advance it, however long that frame (or the scene build before it) took.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -67,7 +71,10 @@ public sealed class AudioSystem
 
     internal Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
-        var voice = new Voice(++_nextId, source, clip, volumeScale, loop, oneShot);
+        var voice = new Voice(++_nextId, source, clip, volumeScale, loop, oneShot)
+        {
+            CountedUntil = Math.Max(_runtime.ClockNow, _runtime.Time.RealTime),
+        };
         _voices.Add(voice);
         VoiceStarted?.Invoke(voice);
         return voice;
@@ -117,7 +124,7 @@ public sealed class AudioSystem
 
     internal void Frame()
     {
-        float dt = _runtime.Time.RealDeltaTime;
+        double now = _runtime.Time.RealTime;
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             Voice v = _voices[i];
@@ -127,7 +134,9 @@ public sealed class AudioSystem
                 continue;
             }
 
-            v.Position += dt * MathF.Abs(v.Pitch);
+            float elapsed = (float)Math.Max(0.0, now - v.CountedUntil);
+            v.CountedUntil = Math.Max(v.CountedUntil, now);
+            v.Position += elapsed * MathF.Abs(v.Pitch);
             float length = v.Clip.Length;
             if (v.Position < length)
             {

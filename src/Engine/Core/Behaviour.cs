@@ -40,7 +40,10 @@ public abstract class Behaviour : Component
     /// <summary>Whether the component is on and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
-    /// <summary>Creation step: once, when the object is first active (after the whole scene or copy is built).</summary>
+    /// <summary>
+    /// Creation step: once, when the object is first active, after the whole scene or copy is built. A copy made by a
+    /// creation step has its own creation steps run before the copy call returns; the scene's remaining ones follow.
+    /// </summary>
     protected internal virtual void OnCreated()
     {
     }
@@ -121,7 +124,13 @@ public abstract class Behaviour : Component
     public void StopAllSequences() => Runtime.Sequences.StopAll(this);
 
     /// <summary>Calls a parameterless method of this component by name after a delay of scaled time.</summary>
-    public void Invoke(string methodName, float delay) => Runtime.TimedCalls.Schedule(this, methodName, delay);
+    public void Invoke(string methodName, float delay) => Runtime.TimedCalls.Schedule(this, methodName, delay, unscaled: false);
+
+    /// <summary>
+    /// Calls a parameterless method by name after a delay of real seconds when <paramref name="unscaled"/> is true, so it
+    /// comes due at time scale 0 too (a pause panel's animation); false is the scaled delay of the two-argument form.
+    /// </summary>
+    public void Invoke(string methodName, float delay, bool unscaled) => Runtime.TimedCalls.Schedule(this, methodName, delay, unscaled);
 
     /// <summary>Cancels every pending timed call of this component.</summary>
     public void CancelInvoke() => Runtime.TimedCalls.Cancel(this, null);

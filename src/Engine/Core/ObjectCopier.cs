@@ -1,12 +1,17 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using Engine.Diagnostics;
 
 namespace Engine;
 
 /// <summary>
 /// The copy operation: deep-copies an object tree with its components. Scene-data fields are copied, run-time
-/// state starts at the constructor's value, and references into the copied tree are remapped to the copy.
+/// state starts at the constructor's value, and references into the copied tree are remapped to the copy, wherever
+/// they are held: fields, arrays, lists, dictionaries, sets, queues, stacks, structs and [Serializable] records.
+/// A field whose kind could hold scene references the copy cannot reach (a tuple class, an unknown framework
+/// collection) is refused: the copy's field keeps its constructor value and one warning names the field, so a copy
+/// never silently points back into its source. Copying something destroyed warns once and makes no clone.
 /// </summary>
 internal sealed class ObjectCopier
 {
@@ -20,6 +25,12 @@ internal sealed class ObjectCopier
 
     public Component CopyComponent(Component original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        if (!original.Exists())
+        {
+            Log.Warning($"Cannot copy {original.GetType().Name} of '{original.Name}': it was destroyed; no copy was made.");
+            return original;
+        }
+
         SceneObject source = original.Object;
         int index = IndexOf(source, original);
         SceneObject copy = Copy(source, parent, position, rotation);
@@ -28,6 +39,12 @@ internal sealed class ObjectCopier
 
     public SceneObject Copy(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
+        if (original.IsDestroyed)
+        {
+            Log.Warning($"Cannot copy '{original.Name}': it was destroyed; no copy was made.");
+            return original;
+        }
+
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Copy)>();
         _runtime.BeginBatch();
@@ -37,10 +54,12 @@ internal sealed class ObjectCopier
         }
         catch
         {
-            // A half-built copy must not go live when the batch ends.
-            foreach (object made in map.Values)
+            // A half-built copy must not go live when the batch ends, wherever it was placed: its root (already under
+            // the parent, perhaps) and any object not yet hung into the tree.
+            map.TryGetValue(original, out object? root);
+            foreach (object made in map.Values.ToArray())
             {
-                if (made is SceneObject obj && obj.Transform.Parent is null)
+                if (made is SceneObject obj && (ReferenceEquals(obj, root) || obj.Transform.Parent is null))
                 {
                     _runtime.DestroyNow(obj);
                 }
@@ -130,11 +149,26 @@ internal sealed class ObjectCopier
         return copy;
     }
 
-    private static void CopyFields(object source, object target, Dictionary<object, object> map)
+    private static void CopyFields(object source, object target, Dictionary<object, object> map) =>
+        CopyFields(source, target, FieldsOf(source.GetType()), map);
+
+    private static void CopyFields(object source, object target, FieldInfo[] fields, Dictionary<object, object> map)
     {
-        foreach (FieldInfo field in FieldsOf(source.GetType()))
+        foreach (FieldInfo field in fields)
         {
-            field.SetValue(target, CopyValue(field.GetValue(source), map));
+            object? value;
+            try
+            {
+                value = CopyValue(field.GetValue(source), map);
+            }
+            catch (RefusedKind refused)
+            {
+                Log.Warning($"Copy: field {field.DeclaringType?.Name}.{field.Name} holds a {refused.Kind.Name} whose " +
+                    "scene references cannot be remapped; the copy keeps the field's default.");
+                continue;
+            }
+
+            field.SetValue(target, value);
         }
     }
 
@@ -163,6 +197,11 @@ internal sealed class ObjectCopier
         Type type = value.GetType();
         if (type.IsValueType)
         {
+            return MayHoldSceneReferences(type) ? CopyStruct(type, value, map) : value;
+        }
+
+        if (typeof(Delegate).IsAssignableFrom(type))
+        {
             return value;
         }
 
@@ -179,11 +218,13 @@ internal sealed class ObjectCopier
 
         if (IsFrameworkType(type))
         {
-            // A framework collection gets its own shallow copy through its copy constructor; anything else is shared.
-            return CopyConstructed(type, value) ?? value;
+            // A framework collection gets its own copy with its items remapped; one the copy cannot rebuild is
+            // refused when it could hold scene references, and otherwise shallow-copied or shared as before.
+            return CopyDictionary(type, value, map) ?? CopySequence(type, value, map) ??
+                (MayHoldSceneReferences(type) ? throw new RefusedKind(type) : CopyConstructed(type, value) ?? value);
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type))
+        if (type.IsDefined(typeof(SerializableAttribute), inherit: false))
         {
             if (map.TryGetValue(value, out object? already))
             {
@@ -201,6 +242,152 @@ internal sealed class ObjectCopier
         }
 
         return value;
+    }
+
+    // Every field of a struct is data; the copy is a fresh box, so the source's own box is never written.
+    private static object CopyStruct(Type type, object value, Dictionary<object, object> map)
+    {
+        object copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        CopyFields(value, copy, type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic), map);
+        return copy;
+    }
+
+    private static object? CopyDictionary(Type type, object value, Dictionary<object, object> map)
+    {
+        if (value is not IDictionary source || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            return null;
+        }
+
+        object? comparer = type.GetProperty("Comparer")?.GetValue(value);
+        ConstructorInfo? withComparer = comparer is null ? null : FindConstructor(type, comparer);
+        var copy = (IDictionary)(withComparer is not null ? withComparer.Invoke(new[] { comparer }) : Activator.CreateInstance(type)!);
+        foreach (DictionaryEntry entry in source)
+        {
+            copy.Add(CopyValue(entry.Key, map)!, CopyValue(entry.Value, map));
+        }
+
+        return copy;
+    }
+
+    private static ConstructorInfo? FindConstructor(Type type, object argument)
+    {
+        foreach (ConstructorInfo constructor in type.GetConstructors())
+        {
+            ParameterInfo[] parameters = constructor.GetParameters();
+            if (parameters.Length == 1 && parameters[0].ParameterType.IsInstanceOfType(argument) &&
+                !typeof(IEnumerable).IsAssignableFrom(parameters[0].ParameterType))
+            {
+                return constructor;
+            }
+        }
+
+        return null;
+    }
+
+    // Sets, queues, stacks and linked lists: rebuilt through their constructor from the remapped items, in order.
+    private static object? CopySequence(Type type, object value, Dictionary<object, object> map)
+    {
+        Type? itemType = ItemTypeOf(type);
+        if (itemType is null)
+        {
+            return null;
+        }
+
+        Type enumerable = typeof(IEnumerable<>).MakeGenericType(itemType);
+        object? comparer = type.GetProperty("Comparer")?.GetValue(value);
+        ConstructorInfo? withComparer = comparer is null ? null : type.GetConstructor(new[] { enumerable, type.GetProperty("Comparer")!.PropertyType });
+        ConstructorInfo? plain = type.GetConstructor(new[] { enumerable });
+        if (withComparer is null && plain is null)
+        {
+            return null;
+        }
+
+        var items = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(itemType))!;
+        foreach (object? item in (IEnumerable)value)
+        {
+            items.Add(CopyValue(item, map));
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Stack<>))
+        {
+            // A stack lists its top first and its constructor pushes in list order, which would turn it over.
+            ArrayList.Adapter(items).Reverse();
+        }
+
+        return withComparer is not null ? withComparer.Invoke(new[] { items, comparer }) : plain!.Invoke(new object[] { items });
+    }
+
+    private static Type? ItemTypeOf(Type type)
+    {
+        foreach (Type face in type.GetInterfaces())
+        {
+            if (face.IsGenericType && face.GetGenericTypeDefinition() == typeof(IEnumerable<>))
+            {
+                return face.GetGenericArguments()[0];
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly Dictionary<Type, bool> s_mayHold = new();
+
+    /// <summary>Whether values of a type could carry a reference to a scene object or component.</summary>
+    private static bool MayHoldSceneReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(decimal) || type.IsPointer)
+        {
+            return false;
+        }
+
+        if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(object) ||
+            type.IsInterface || (type.IsAbstract && !type.IsSealed))
+        {
+            return true;
+        }
+
+        lock (s_mayHold)
+        {
+            if (s_mayHold.TryGetValue(type, out bool known))
+            {
+                return known;
+            }
+
+            // Assumed clean while it is looked into, so a type that refers to itself ends the search.
+            s_mayHold[type] = false;
+        }
+
+        bool result;
+        if (type.IsArray)
+        {
+            result = MayHoldSceneReferences(type.GetElementType()!);
+        }
+        else if (type.IsValueType)
+        {
+            result = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Any(f => MayHoldSceneReferences(f.FieldType));
+        }
+        else if (type.IsGenericType)
+        {
+            result = type.GetGenericArguments().Any(MayHoldSceneReferences);
+        }
+        else
+        {
+            result = !IsFrameworkType(type) && type.IsDefined(typeof(SerializableAttribute), inherit: false);
+        }
+
+        lock (s_mayHold)
+        {
+            s_mayHold[type] = result;
+        }
+
+        return result;
+    }
+
+    private sealed class RefusedKind(Type kind) : Exception
+    {
+        public Type Kind { get; } = kind;
     }
 
     private static bool IsFrameworkType(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;

@@ -259,7 +259,10 @@ public sealed class SceneObject
     public static SceneObject CreateTemplate(string name) =>
         new(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: true);
 
-    /// <summary>Deep-copies an object tree; the copy is named after the source plus "(Clone)".</summary>
+    /// <summary>
+    /// Deep-copies an object tree; the copy is named after the source plus "(Clone)". A destroyed source (a retired
+    /// template included) gives one warning and no clone: the destroyed source itself comes back, absent to Exists().
+    /// </summary>
     public static SceneObject Copy(SceneObject original, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, null, null);
 
@@ -267,7 +270,10 @@ public sealed class SceneObject
     public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, position, rotation);
 
-    /// <summary>Deep-copies the object of a component and returns the same component in the copy.</summary>
+    /// <summary>
+    /// Deep-copies the object of a component and returns the same component in the copy; a destroyed component gives one
+    /// warning and no clone, and comes back itself (absent to Exists()).
+    /// </summary>
     public static T Copy<T>(T original, Transform? parent = null)
         where T : Component =>
         (T)original.Runtime.Copier.CopyComponent(original, parent, null, null);
@@ -325,16 +331,31 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Keeps a root object (and its children) across scene loads.</summary>
+    /// <summary>
+    /// Keeps an object and its children across scene loads. A child is first moved out of its parent to the top of the
+    /// scene, keeping its world pose, so its parent and unrelated siblings still go with the scene. A kept template is
+    /// not retired by loads. Ignored for a destroyed object.
+    /// </summary>
     public static void KeepAcrossLoads(SceneObject obj)
     {
-        Transform root = obj.Transform.Root;
-        root.Object.KeptAcrossLoads = true;
+        if (!obj.Exists())
+        {
+            return;
+        }
+
+        obj.Transform.SetParent(null, keepWorld: true);
+        obj.KeptAcrossLoads = true;
     }
 
     /// <summary>The first component of type T on an active object of the current runtime, or null.</summary>
     public static T? FindFirst<T>()
         where T : class => Runtime.Current?.FindFirst<T>();
+
+    /// <summary>The first active object with the given tag in the current runtime, or null.</summary>
+    public static SceneObject? FindWithTag(string tag) => Runtime.Current?.FindWithTag(tag);
+
+    /// <summary>Every active object with the given tag in the current runtime; empty when there is no runtime.</summary>
+    public static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current?.FindAllWithTag(tag) ?? new List<SceneObject>();
 
     /// <inheritdoc />
     public override string ToString() => Name;

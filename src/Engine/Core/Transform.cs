@@ -35,12 +35,36 @@ public sealed class Transform : Component
     /// <summary>The direct child at an index, in order.</summary>
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>The direct child whose object has the given name, or null.</summary>
-    public Transform? Find(string name)
+    /// <summary>
+    /// The descendant at a path of names separated by '/' ("Panel/Text" is the child Text of the direct child Panel), or
+    /// null; a plain name finds a direct child, and an empty part of the path matches nothing. Inactive objects count.
+    /// </summary>
+    public Transform? Find(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Transform? current = this;
+        int start = 0;
+        while (current is not null)
+        {
+            int slash = path.IndexOf('/', start);
+            ReadOnlySpan<char> name = slash < 0 ? path.AsSpan(start) : path.AsSpan(start, slash - start);
+            current = name.IsEmpty ? null : current.FindChild(name);
+            if (slash < 0)
+            {
+                return current;
+            }
+
+            start = slash + 1;
+        }
+
+        return null;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
     {
         foreach (Transform child in _children)
         {
-            if (child.Object.Name == name)
+            if (name.SequenceEqual(child.Object.Name))
             {
                 return child;
             }

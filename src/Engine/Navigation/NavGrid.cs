@@ -4,18 +4,24 @@ using Engine.Maths;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A walkable grid over a floor area at one height, baked from the boxes of static obstacles grown by the agent's radius.
-/// Paths are searched on its cells with A* and smoothed by line of sight.
+/// A walkable grid over a floor area, one floor height per cell, baked from boxes grown by the agent's radius. Paths are
+/// searched on its cells with A* (steps only between cells whose floors differ by at most the step height) and smoothed by
+/// line of sight.
 /// </summary>
 public sealed class NavGrid
 {
     /// <summary>Upper bound on the cell count; a bake over a larger area coarsens its cells to stay below it.</summary>
     public const int MaxCells = 4_000_000;
 
+    private readonly List<Bounds> _boxes = new();
+    private readonly List<Bounds> _obstacles = new();
+    private readonly Stack<int> _stack = new();
     private bool[] _walkable = [];
+    private float[] _floor = [];
     private int[] _region = [];
     private byte[] _steps = [];
     private NavPathfinder? _pathfinder;
+    private bool _floorsFromBoxes;
 
     /// <summary>Creates an unbaked grid with the given cell size and agent dimensions.</summary>
     public NavGrid(float cellSize = 0.25f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.05f)
@@ -43,6 +49,9 @@ public sealed class NavGrid
     /// <summary>Obstacles whose top is at most this far above the floor are walked over (the floor itself, rugs).</summary>
     public float StepHeight { get; }
 
+    /// <summary>Counts bakes, whole or in part, so walkers can tell that their paths may be out of date.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Whether <see cref="Bake"/> has run.</summary>
     public bool IsBaked { get; private set; }
 
@@ -52,7 +61,10 @@ public sealed class NavGrid
     /// <summary>Number of cells along world Z.</summary>
     public int Depth { get; private set; }
 
-    /// <summary>The walkable ground height: the bottom of the baked area.</summary>
+    /// <summary>
+    /// The bottom of the baked area: the floor of every cell after <see cref="Bake"/>, the lowest floor considered after
+    /// <see cref="BakeFloors"/> (see <see cref="FloorHeightAt"/> for a cell's own).
+    /// </summary>
     public float FloorHeight { get; private set; }
 
     /// <summary>The baked area.</summary>
@@ -65,9 +77,72 @@ public sealed class NavGrid
     public int WalkableCount { get; private set; }
 
     /// <summary>Bakes the grid over the area's footprint, with the floor at the area's bottom; replaces any earlier bake.</summary>
-    public void Bake(IEnumerable<Bounds> blockers, Bounds area)
+    public void Bake(IEnumerable<Bounds> blockers, Bounds area) => BakeCore(blockers, area, floorsFromBoxes: false);
+
+    /// <summary>
+    /// Bakes the grid over the area's footprint with each cell's floor at the lowest box top under the cell's centre (between
+    /// the area's bottom less the step height and its top); a cell without one has no floor and is not walkable. Boxes that
+    /// overlap the agent's height above a cell's floor block it; what lies wholly higher (a ceiling, a shelf) is no obstacle.
+    /// </summary>
+    public void BakeFloors(IEnumerable<Bounds> boxes, Bounds area) => BakeCore(boxes, area, floorsFromBoxes: true);
+
+    /// <summary>
+    /// Takes the new set of boxes (or blockers) and bakes again only the cells that an obstacle inside the changed area can
+    /// touch, keeping the grid's layout; the area should hold the old and the new boxes of whatever changed. Does nothing on
+    /// an unbaked grid.
+    /// </summary>
+    public void Rebake(IEnumerable<Bounds> boxes, Bounds changed)
     {
-        ArgumentNullException.ThrowIfNull(blockers);
+        ArgumentNullException.ThrowIfNull(boxes);
+        if (!IsBaked)
+        {
+            return;
+        }
+
+        CopyBoxes(boxes);
+        RebakeArea(changed);
+    }
+
+    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake.</summary>
+    internal void SetObstacles(IEnumerable<Bounds> obstacles)
+    {
+        _obstacles.Clear();
+        foreach (var box in obstacles)
+        {
+            if (float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z))
+            {
+                _obstacles.Add(box);
+            }
+        }
+    }
+
+    /// <summary>Bakes again, from the boxes already held, the cells that an obstacle inside the changed area can touch.</summary>
+    internal void RebakeArea(Bounds changed)
+    {
+        if (!IsBaked || !float.IsFinite(changed.Min.X + changed.Min.Z + changed.Max.X + changed.Max.Z))
+        {
+            return;
+        }
+
+        float grow = AgentRadius + CellSize;
+        int x0 = Math.Max(0, (int)MathF.Floor((changed.Min.X - grow - Origin.X) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((changed.Min.Z - grow - Origin.Y) / CellSize));
+        int x1 = Math.Min(Width - 1, (int)MathF.Floor((changed.Max.X + grow - Origin.X) / CellSize));
+        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((changed.Max.Z + grow - Origin.Y) / CellSize));
+        if (x0 > x1 || z0 > z1)
+        {
+            return;
+        }
+
+        EvaluateCells(x0, z0, x1, z1);
+        ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
+        LabelRegions();
+        Version++;
+    }
+
+    private void BakeCore(IEnumerable<Bounds> boxes, Bounds area, bool floorsFromBoxes)
+    {
+        ArgumentNullException.ThrowIfNull(boxes);
         var min = area.Min;
         var size = area.Size;
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(size.X) || !float.IsFinite(size.Z))
@@ -87,36 +162,61 @@ public sealed class NavGrid
         Origin = new Vector2(min.X, min.Z);
         FloorHeight = min.Y;
         Area = area;
+        _floorsFromBoxes = floorsFromBoxes;
 
         int count = Width * Depth;
         if (_walkable.Length != count)
         {
             _walkable = new bool[count];
+            _floor = new float[count];
             _region = new int[count];
             _steps = new byte[count];
         }
 
-        Array.Fill(_walkable, true);
-        foreach (var blocker in blockers)
-        {
-            MarkBlocker(blocker);
-        }
-
-        ComputeSteps();
+        CopyBoxes(boxes);
+        EvaluateCells(0, 0, Width - 1, Depth - 1);
+        ComputeSteps(0, 0, Width - 1, Depth - 1);
         LabelRegions();
         IsBaked = true;
+        Version++;
         _pathfinder?.Resize(count);
     }
 
     /// <summary>Whether the cell lies on the grid and is walkable.</summary>
     public bool IsWalkable(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _walkable[z * Width + x];
 
-    /// <summary>Whether the world point lies over a walkable cell.</summary>
-    public bool IsWalkable(Vector3 point) => IsBaked && Contains(point) && IsWalkable(CellX(point.X), CellZ(point.Z));
+    /// <summary>Whether the world point lies over a walkable cell, within the agent's height of that cell's floor.</summary>
+    public bool IsWalkable(Vector3 point)
+    {
+        if (!IsBaked || !Contains(point))
+        {
+            return false;
+        }
+
+        int x = CellX(point.X), z = CellZ(point.Z);
+        return IsWalkable(x, z) && IsOnLevel(z * Width + x, point.Y);
+    }
+
+    /// <summary>The floor height of a cell, or NaN for a cell off the grid or without a floor.</summary>
+    public float FloorHeightAt(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth ? _floor[z * Width + x] : float.NaN;
 
     /// <summary>Whether the point's footprint lies inside the grid.</summary>
     public bool Contains(Vector3 point) =>
         point.X >= Origin.X && point.Z >= Origin.Y && point.X < Origin.X + Width * CellSize && point.Z < Origin.Y + Depth * CellSize;
+
+    /// <summary>Whether a point's footprint lies at most a cell and the agent's radius beyond the grid's edge (false unbaked).</summary>
+    public bool IsNear(Vector3 point)
+    {
+        if (!IsBaked || !float.IsFinite(point.X + point.Y + point.Z))
+        {
+            return false;
+        }
+
+        float margin = CellSize + AgentRadius;
+        float outX = MathF.Max(MathF.Max(Origin.X - point.X, point.X - (Origin.X + Width * CellSize)), 0);
+        float outZ = MathF.Max(MathF.Max(Origin.Y - point.Z, point.Z - (Origin.Y + Depth * CellSize)), 0);
+        return outX * outX + outZ * outZ <= margin * margin;
+    }
 
     /// <summary>The cell under a world point, clamped to the grid.</summary>
     public (int X, int Z) CellOf(Vector3 point) => (CellX(point.X), CellZ(point.Z));
@@ -143,8 +243,9 @@ public sealed class NavGrid
     }
 
     /// <summary>
-    /// Whether a body walking the straight line between two points stays on walkable cells; the cell of the first point is
-    /// not checked, so a body standing too close to an obstacle can still walk away from it. Touching a cell corner checks both
+    /// Whether a body walking the straight line between two points stays on walkable cells, each within the step height of
+    /// the one before; the cell of the first point is not checked, so a body standing too close to an obstacle can still
+    /// walk away from it. Touching a cell corner checks both
     /// cells beside it, so lines never cut corners.
     /// </summary>
     public bool HasLineOfSight(Vector3 from, Vector3 to)
@@ -170,9 +271,11 @@ public sealed class NavGrid
                 break;
             }
 
+            // Every cell crossed must be walkable and reachable by a step from the one before, so a line never drops off or
+            // climbs a ledge that the search would walk round.
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-5f)
             {
-                if (!IsWalkable(x + stepX, z) || !IsWalkable(x, z + stepZ))
+                if (!CanStep(x, z, stepX, stepZ))
                 {
                     return false;
                 }
@@ -184,18 +287,23 @@ public sealed class NavGrid
             }
             else if (tMaxX < tMaxZ)
             {
+                if (!CanStep(x, z, stepX, 0))
+                {
+                    return false;
+                }
+
                 x += stepX;
                 tMaxX += tDeltaX;
             }
             else
             {
+                if (!CanStep(x, z, 0, stepZ))
+                {
+                    return false;
+                }
+
                 z += stepZ;
                 tMaxZ += tDeltaZ;
-            }
-
-            if (!IsWalkable(x, z))
-            {
-                return false;
             }
         }
 
@@ -204,9 +312,10 @@ public sealed class NavGrid
 
     /// <summary>
     /// The walkable cell nearest (straight-line) to the given one, searching outward ring by ring; with <paramref name="region"/>
-    /// at zero or above only cells of that connected region count. False when the grid holds no such cell.
+    /// at zero or above only cells of that connected region count, with a finite <paramref name="height"/> only cells on its
+    /// level. False when the grid holds no such cell.
     /// </summary>
-    internal bool TryFindNearest(int x, int z, int region, out int foundX, out int foundZ)
+    internal bool TryFindNearest(int x, int z, int region, out int foundX, out int foundZ, float height = float.NaN)
     {
         foundX = -1;
         foundZ = -1;
@@ -226,7 +335,8 @@ public sealed class NavGrid
                 int stride = edgeRow ? 1 : Math.Max(1, 2 * ring);
                 for (int cx = x - ring; cx <= x + ring; cx += stride)
                 {
-                    if (!IsWalkable(cx, cz) || (region >= 0 && _region[cz * Width + cx] != region))
+                    if (!IsWalkable(cx, cz) || (region >= 0 && _region[cz * Width + cx] != region) ||
+                        (float.IsFinite(height) && !IsOnLevel(cz * Width + cx, height)))
                     {
                         continue;
                     }
@@ -258,33 +368,95 @@ public sealed class NavGrid
 
     internal bool IsWalkableIndex(int index) => _walkable[index];
 
+    // A point belongs to a cell's level when it is within the agent's height of the cell's floor: a body's pivot may sit
+    // anywhere from its feet to its head.
+    internal bool IsOnLevel(int index, float y) => MathF.Abs(y - _floor[index]) <= Math.Max(AgentHeight, StepHeight);
+
+    private void CopyBoxes(IEnumerable<Bounds> boxes)
+    {
+        _boxes.Clear();
+        foreach (var box in boxes)
+        {
+            var min = box.Min;
+            var max = box.Max;
+            if (float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+            {
+                _boxes.Add(box);
+            }
+        }
+    }
+
+    // Works out floor and walkability of the cells in the given inclusive range from all boxes.
+    private void EvaluateCells(int x0, int z0, int x1, int z1)
+    {
+        float lowest = FloorHeight - StepHeight;
+        float highest = Area.Max.Y;
+        for (int z = z0; z <= z1; z++)
+        {
+            Array.Fill(_floor, _floorsFromBoxes ? float.NaN : FloorHeight, z * Width + x0, x1 - x0 + 1);
+        }
+
+        if (_floorsFromBoxes)
+        {
+            foreach (var box in _boxes)
+            {
+                float top = box.Max.Y;
+                if (top < lowest || top > highest)
+                {
+                    continue;
+                }
+
+                // Cells whose centre lies over the box's top.
+                int bx0 = Math.Max(x0, (int)MathF.Ceiling((box.Min.X - Origin.X) / CellSize - 0.5f));
+                int bx1 = Math.Min(x1, (int)MathF.Floor((box.Max.X - Origin.X) / CellSize - 0.5f));
+                int bz0 = Math.Max(z0, (int)MathF.Ceiling((box.Min.Z - Origin.Y) / CellSize - 0.5f));
+                int bz1 = Math.Min(z1, (int)MathF.Floor((box.Max.Z - Origin.Y) / CellSize - 0.5f));
+                for (int z = bz0; z <= bz1; z++)
+                {
+                    for (int x = bx0; x <= bx1; x++)
+                    {
+                        ref float floor = ref _floor[z * Width + x];
+                        if (float.IsNaN(floor) || top < floor)
+                        {
+                            floor = top;
+                        }
+                    }
+                }
+            }
+        }
+
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                _walkable[z * Width + x] = !float.IsNaN(_floor[z * Width + x]);
+            }
+        }
+
+        foreach (var box in _boxes)
+        {
+            MarkBlocker(box, x0, z0, x1, z1);
+        }
+
+        foreach (var box in _obstacles)
+        {
+            MarkBlocker(box, x0, z0, x1, z1);
+        }
+    }
+
     internal int CellX(float worldX) => Math.Clamp((int)MathF.Floor((worldX - Origin.X) / CellSize), 0, Width - 1);
 
     internal int CellZ(float worldZ) => Math.Clamp((int)MathF.Floor((worldZ - Origin.Y) / CellSize), 0, Depth - 1);
 
-    private void MarkBlocker(Bounds blocker)
+    private void MarkBlocker(Bounds blocker, int rx0, int rz0, int rx1, int rz1)
     {
         var min = blocker.Min;
         var max = blocker.Max;
-        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
-        {
-            return;
-        }
-
-        if (max.Y <= FloorHeight + StepHeight || min.Y >= FloorHeight + AgentHeight)
-        {
-            return;
-        }
-
         float r = AgentRadius;
-        int x0 = (int)MathF.Floor((min.X - r - Origin.X) / CellSize);
-        int x1 = (int)MathF.Floor((max.X + r - Origin.X) / CellSize);
-        int z0 = (int)MathF.Floor((min.Z - r - Origin.Y) / CellSize);
-        int z1 = (int)MathF.Floor((max.Z + r - Origin.Y) / CellSize);
-        x0 = Math.Max(x0, 0);
-        z0 = Math.Max(z0, 0);
-        x1 = Math.Min(x1, Width - 1);
-        z1 = Math.Min(z1, Depth - 1);
+        int x0 = Math.Max(rx0, (int)MathF.Floor((min.X - r - Origin.X) / CellSize));
+        int x1 = Math.Min(rx1, (int)MathF.Floor((max.X + r - Origin.X) / CellSize));
+        int z0 = Math.Max(rz0, (int)MathF.Floor((min.Z - r - Origin.Y) / CellSize));
+        int z1 = Math.Min(rz1, (int)MathF.Floor((max.Z + r - Origin.Y) / CellSize));
         float r2 = r * r;
         for (int z = z0; z <= z1; z++)
         {
@@ -292,21 +464,29 @@ public sealed class NavGrid
             float ez = MathF.Max(MathF.Max(min.Z - cz, cz - max.Z), 0);
             for (int x = x0; x <= x1; x++)
             {
+                int index = z * Width + x;
+                float floor = _floor[index];
+                // Walked over (the floor itself, a rug) or wholly above the agent's head (a ceiling, a high shelf).
+                if (!_walkable[index] || max.Y <= floor + StepHeight || min.Y >= floor + AgentHeight)
+                {
+                    continue;
+                }
+
                 float cx = Origin.X + (x + 0.5f) * CellSize;
                 float ex = MathF.Max(MathF.Max(min.X - cx, cx - max.X), 0);
                 if (ex * ex + ez * ez < r2 || (ex == 0 && ez == 0))
                 {
-                    _walkable[z * Width + x] = false;
+                    _walkable[index] = false;
                 }
             }
         }
     }
 
-    private void ComputeSteps()
+    private void ComputeSteps(int x0, int z0, int x1, int z1)
     {
-        for (int z = 0; z < Depth; z++)
+        for (int z = z0; z <= z1; z++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = x0; x <= x1; x++)
             {
                 int mask = 0;
                 if (_walkable[z * Width + x])
@@ -331,7 +511,8 @@ public sealed class NavGrid
     {
         Array.Fill(_region, -1);
         WalkableCount = 0;
-        var stack = new Stack<int>();
+        var stack = _stack;
+        stack.Clear();
         int next = 0;
         for (int start = 0; start < _walkable.Length; start++)
         {
@@ -367,10 +548,14 @@ public sealed class NavGrid
         }
     }
 
-    /// <summary>Whether a step from a cell to its neighbour is allowed: the target walkable, and for diagonals both cells beside it too.</summary>
+    /// <summary>
+    /// Whether a step from a cell to its neighbour is allowed: the target walkable with its floor within the step height, and
+    /// for diagonals both cells beside it too.
+    /// </summary>
     internal bool CanStep(int x, int z, int dx, int dz)
     {
-        if (!IsWalkable(x + dx, z + dz))
+        if (!IsWalkable(x + dx, z + dz) ||
+            MathF.Abs(_floor[(z + dz) * Width + x + dx] - _floor[z * Width + x]) > Math.Max(StepHeight, 1e-3f))
         {
             return false;
         }

@@ -27,6 +27,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent turns its object toward its motion.</summary>
     public bool UpdateRotation = true;
 
+    /// <summary>Other agents are kept at least the sum of both radii from this one's centre (world units; 0 lets them pass).</summary>
+    public float Radius = 0.4f;
+
     private readonly NavPath _path = new();
     private int _nextCorner;
     private Vector3 _destination;
@@ -34,6 +37,10 @@ public sealed class NavMeshAgent : Behaviour
     private bool _pending;
     private float _speed;
     private Vector3 _velocity;
+    private bool _arrived;
+    private float _bestToGo = float.PositiveInfinity;
+    private NavGrid? _pathGrid;
+    private int _pathVersion;
 
     /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
     public Vector3 Destination => _destination;
@@ -112,11 +119,18 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Lets a stopped agent walk on.</summary>
     public void Resume() => IsStopped = false;
 
+    /// <summary>Seconds the walking agent has come no nearer its goal (held back by others, for instance).</summary>
+    internal float StuckSeconds { get; private set; }
+
+    /// <summary>Whether the agent walks its path now: it holds one, is not stopped, and has not arrived.</summary>
+    internal bool IsWalking => _path.Count > 0 && !_pending && !_arrived && !IsStopped;
+
     /// <summary>Drops the path and any pending request; the agent stands.</summary>
     public void ResetPath()
     {
         _path.Clear();
         _pending = false;
+        _arrived = false;
         _nextCorner = 0;
         _speed = 0f;
         _velocity = Vector3.Zero;
@@ -129,11 +143,24 @@ public sealed class NavMeshAgent : Behaviour
         Transform.Position = position;
     }
 
+    /// <summary>Ends the walk where the agent stands, as at the end of its path: it reached a crowd standing at its goal.</summary>
+    internal void ArriveHere()
+    {
+        _arrived = true;
+        _nextCorner = _path.Count;
+        _speed = 0f;
+        _velocity = Vector3.Zero;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnSwitchedOn() => Runtime.Navigation.AddAgent(this);
+
     /// <inheritdoc />
     protected internal override void OnSwitchedOff()
     {
         _speed = 0f;
         _velocity = Vector3.Zero;
+        Runtime.Navigation.RemoveAgent(this);
     }
 
     /// <inheritdoc />
@@ -142,15 +169,27 @@ public sealed class NavMeshAgent : Behaviour
     private void Step(float dt)
     {
         var position = Transform.Position;
+        var navigation = Runtime.Navigation;
+        if (!_pending && _path.Count > 0 && !_arrived && (!ReferenceEquals(_pathGrid, navigation.Grid) || _pathVersion != navigation.Grid.Version))
+        {
+            // The grid was baked again (a door opened, a prop came to rest): the path may cross what is new.
+            _pending = true;
+        }
+
         if (_pending)
         {
             _pending = false;
-            Runtime.Navigation.FindPath(position, _requested, _path);
+            _arrived = false;
+            _bestToGo = float.PositiveInfinity;
+            StuckSeconds = 0f;
+            navigation.FindPath(position, _requested, _path);
+            _pathGrid = navigation.Grid;
+            _pathVersion = _pathGrid.Version;
             _nextCorner = 1;
             _destination = _path.Count > 0 ? _path.End : _requested;
         }
 
-        if (_path.Count == 0 || IsStopped)
+        if (_path.Count == 0 || IsStopped || _arrived)
         {
             _speed = 0f;
             _velocity = Vector3.Zero;
@@ -165,9 +204,20 @@ public sealed class NavMeshAgent : Behaviour
         float toGo = RemainingFrom(position) - Math.Max(0f, StoppingDistance);
         if (toGo <= ArrivalEpsilon || Speed <= 0f)
         {
+            _arrived = toGo <= ArrivalEpsilon;
             _speed = 0f;
             _velocity = Vector3.Zero;
             return;
+        }
+
+        if (toGo < _bestToGo - 0.01f)
+        {
+            _bestToGo = toGo;
+            StuckSeconds = 0f;
+        }
+        else
+        {
+            StuckSeconds += dt;
         }
 
         // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d).
@@ -196,6 +246,7 @@ public sealed class NavMeshAgent : Behaviour
         moved.Y = 0f;
         if (arrives)
         {
+            _arrived = true;
             _speed = 0f;
             _velocity = Vector3.Zero;
         }

@@ -40,21 +40,30 @@ internal sealed class NavPathfinder
         var grid = _grid;
         float y = start.Y;
         var (sx, sz) = grid.CellOf(start);
-        if (!grid.IsWalkable(sx, sz) && !grid.TryFindNearest(sx, sz, -1, out sx, out sz))
+        if (!grid.IsWalkable(sx, sz) || !grid.IsOnLevel(sz * grid.Width + sx, start.Y))
         {
-            path.Status = NavPathStatus.Invalid;
-            return NavPathStatus.Invalid;
+            // Off its level the start walks from the nearest cell of its own level, else from the nearest cell at all.
+            if (!grid.TryFindNearest(sx, sz, -1, out int nx, out int nz, start.Y) && !grid.TryFindNearest(sx, sz, -1, out nx, out nz))
+            {
+                path.Status = NavPathStatus.Invalid;
+                return NavPathStatus.Invalid;
+            }
+
+            sx = nx;
+            sz = nz;
         }
 
         int region = grid.RegionOf(sx, sz);
         var status = NavPathStatus.Complete;
         var (gx, gz) = grid.CellOf(destination);
-        bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.RegionOf(gx, gz) == region;
+        bool exactEnd = grid.Contains(destination) && grid.IsWalkable(gx, gz) && grid.IsOnLevel(gz * grid.Width + gx, destination.Y) &&
+            grid.RegionOf(gx, gz) == region;
         if (!exactEnd)
         {
-            // A destination inside an obstacle snaps to the nearest walkable cell; when that cell is cut off from the start
-            // the path ends at the nearest cell the start can reach instead.
-            if (!grid.TryFindNearest(gx, gz, -1, out int nx, out int nz) || grid.RegionOf(nx, nz) != region)
+            // A destination inside an obstacle snaps to the nearest walkable cell of its level. Beyond the grid's edge, on no
+            // level of the grid, or cut off from the start, the path ends at the nearest cell the start can reach instead.
+            if (!grid.IsNear(destination) || !grid.TryFindNearest(gx, gz, -1, out int nx, out int nz, destination.Y) ||
+                grid.RegionOf(nx, nz) != region)
             {
                 status = NavPathStatus.Partial;
                 grid.TryFindNearest(gx, gz, region, out nx, out nz);
@@ -162,45 +171,73 @@ internal sealed class NavPathfinder
         return count;
     }
 
-    // String pulling: from each corner, walk on as far as the line of sight holds and put the next corner at the last
-    // cell still in sight.
+    // String pulling: from each corner the next one is the farthest path cell still in sight. It is found by galloping out
+    // (1, 2, 4, ... cells ahead) until the sight breaks and then halving the gap, so a path of n cells with corners k cells
+    // apart costs about n log k cell visits instead of the n squared of testing every cell in turn.
     private void Smooth(Vector3 start, Vector3 end, int cellCount, float y, NavPath path)
     {
-        var grid = _grid;
-        int width = grid.Width;
         path.Add(start);
+        int last = cellCount;
+        int anchorIndex = 0;
         var anchor = start;
-        var previous = start;
-        for (int i = 1; i <= cellCount; i++)
+        while (anchorIndex < last)
         {
-            var candidate = i < cellCount ? grid.CellCenter(_cells[i] % width, _cells[i] / width, y) : end;
-            if (!grid.HasLineOfSight(anchor, candidate))
+            int good = anchorIndex + 1;
+            // When not even the neighbouring cell is in sight (the start stands inside grown obstacle space) it is the next
+            // corner all the same: the way out.
+            if (_grid.HasLineOfSight(anchor, PathPoint(good, last, end, y)))
             {
-                if (previous == anchor)
+                int bad = -1;
+                int stride = 1;
+                while (good < last)
                 {
-                    // Not even the neighbouring cell is in sight (the start stands inside grown obstacle space): go there first.
-                    previous = grid.CellCenter(_cells[Math.Max(i - 1, 0)] % width, _cells[Math.Max(i - 1, 0)] / width, y);
+                    int probe = Math.Min(good + stride, last);
+                    if (!_grid.HasLineOfSight(anchor, PathPoint(probe, last, end, y)))
+                    {
+                        bad = probe;
+                        break;
+                    }
+
+                    good = probe;
+                    stride *= 2;
                 }
 
-                path.Add(previous);
-                anchor = previous;
+                while (bad - good > 1)
+                {
+                    int mid = (good + bad) >> 1;
+                    if (_grid.HasLineOfSight(anchor, PathPoint(mid, last, end, y)))
+                    {
+                        good = mid;
+                    }
+                    else
+                    {
+                        bad = mid;
+                    }
+                }
             }
 
-            previous = candidate;
+            anchorIndex = good;
+            anchor = PathPoint(good, last, end, y);
+            path.Add(anchor);
         }
 
-        if (Vector3.DistanceSquared(path.End, end) > 1e-8f)
+        if (path.Count == 1)
         {
             path.Add(end);
         }
-        else if (path.Count > 1)
+    }
+
+    // The point of the path at a cell index: cell centres between the start and the exact end.
+    private Vector3 PathPoint(int index, int last, Vector3 end, float y)
+    {
+        if (index >= last)
         {
-            path.SetLast(end);
+            return end;
         }
-        else
-        {
-            path.Add(end);
-        }
+
+        int cell = _cells[index];
+        int width = _grid.Width;
+        return _grid.CellCenter(cell % width, cell / width, y);
     }
 
     // Octile distance in the same integer units as the step costs; it never overestimates, so paths stay shortest.

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>A perspective view; the enabled camera on an active object with the highest priority is the one drawn.</summary>
+/// <summary>
+/// A perspective view. Only one camera is drawn at a time: of the switched-on cameras, the one with the highest
+/// <see cref="Priority"/> (ties go to the one switched on first); the others draw nothing until it switches off or is
+/// outranked, so a camera with a higher priority takes over the view simply by switching on.
+/// </summary>
 public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>

@@ -87,6 +87,12 @@ public sealed class Material
     /// <summary>Whether a named float property is set.</summary>
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 
+    /// <summary>The named float properties set so far, which backends hand to the shader as uniforms of the same name.</summary>
+    public IReadOnlyDictionary<string, float> FloatProperties => _floats;
+
+    /// <summary>The named colour properties set so far, handed to the shader as vec4 uniforms of the same name.</summary>
+    public IReadOnlyDictionary<string, Color> ColorProperties => _colors;
+
     /// <summary>Switches a keyword on.</summary>
     public void EnableKeyword(string keyword)
     {

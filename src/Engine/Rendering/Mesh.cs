@@ -6,8 +6,12 @@ namespace Engine.Rendering;
 /// <summary>Triangle geometry: positions, normals, texture coordinates, optional vertex colours and indices.</summary>
 public sealed class Mesh
 {
-    /// <summary>An empty mesh.</summary>
-    public Mesh(string name = "Mesh") => Name = name;
+    /// <summary>An empty mesh; one made during a scene build belongs to that scene (see <see cref="Scenes.SceneResources"/>).</summary>
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+        Scenes.SceneResources.Track(this);
+    }
 
     /// <summary>The mesh's name.</summary>
     public string Name { get; set; }

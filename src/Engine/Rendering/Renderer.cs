@@ -21,7 +21,11 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    /// <summary>This renderer's own material: made on first access as a copy of the shared one, which stays untouched.</summary>
+    /// <summary>
+    /// This renderer's own material: made on first access as a copy of the shared one, which stays untouched.
+    /// Assigning sets the shared material, never the instance (as <see cref="SharedMaterial"/> does): the next read
+    /// makes a fresh instance from it, so a tint or highlight never writes into a material other renderers use.
+    /// </summary>
     public Material Material
     {
         get
@@ -34,14 +38,10 @@ public abstract class Renderer : Behaviour
 
             return _material;
         }
-        set
-        {
-            _material = value;
-            _instanced = true;
-        }
+        set => SharedMaterial = value;
     }
 
-    /// <summary>Whether <see cref="Material"/> has made (or been given) an own instance.</summary>
+    /// <summary>Whether <see cref="Material"/> has made an own instance since the shared material was last set.</summary>
     public bool HasMaterialInstance => _instanced;
 
     /// <summary>The material to draw with now, without making an instance.</summary>

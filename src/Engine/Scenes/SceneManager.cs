@@ -2,7 +2,11 @@ using Engine.Diagnostics;
 
 namespace Engine.Scenes;
 
-/// <summary>Loads scenes by name or index; a load takes effect at the end of the frame.</summary>
+/// <summary>
+/// Loads scenes by name or index; a load takes effect at the end of the frame. Unloading a scene destroys its objects
+/// (not those kept across loads), retires its templates and releases the sprites and meshes its build made
+/// (see <see cref="SceneResources"/>).
+/// </summary>
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
@@ -83,18 +87,23 @@ public sealed class SceneManager
     {
         _runtime.UnloadScene();
         ActiveIndex = index;
-        _runtime.BeginBatch();
-        try
+
+        // Sprites and meshes painted by the builder or by the creation steps belong to the new scene.
+        using (_runtime.Resources.BeginBuild())
         {
-            List.BuilderAt(index)(new SceneBuilder(_runtime));
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building scene '{List.NameAt(index)}' failed: {e}");
-        }
-        finally
-        {
-            _runtime.EndBatch();
+            _runtime.BeginBatch();
+            try
+            {
+                List.BuilderAt(index)(new SceneBuilder(_runtime));
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building scene '{List.NameAt(index)}' failed: {e}");
+            }
+            finally
+            {
+                _runtime.EndBatch();
+            }
         }
 
         LoadCount++;

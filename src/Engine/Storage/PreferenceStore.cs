@@ -156,10 +156,17 @@ public sealed class PreferenceStore
 
     private void KeepAside(string path)
     {
-        string aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        // Every damaged file keeps a copy of its own: a name already taken gets a number, and nothing is copied over.
+        string stem = $"{path}.damaged-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string aside = stem;
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{stem}-{n}";
+        }
+
         try
         {
-            File.Copy(path, aside, overwrite: true);
+            File.Copy(path, aside, overwrite: false);
             Log.Warning($"Preferences file {path} is damaged; kept a copy at {aside} and went on with {_values.Count} readable value(s).");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 
 namespace Engine.Time;
 
-/// <summary>Calls parameterless methods by name after a delay of scaled time.</summary>
+/// <summary>Calls parameterless methods by name after a delay of scaled time, or of real time when asked.</summary>
 internal sealed class TimedCallScheduler
 {
     private readonly Runtime _runtime;
@@ -12,7 +12,7 @@ internal sealed class TimedCallScheduler
 
     public TimedCallScheduler(Runtime runtime) => _runtime = runtime;
 
-    public void Schedule(Behaviour owner, string methodName, float delay)
+    public void Schedule(Behaviour owner, string methodName, float delay, bool unscaled)
     {
         MethodInfo? method = MethodLookup.Find(owner.GetType(), methodName);
         if (method is null)
@@ -21,7 +21,9 @@ internal sealed class TimedCallScheduler
             return;
         }
 
-        _entries.Add(new Entry(owner, methodName, method, _runtime.Time.ScaledTime + Math.Max(0f, delay), _order++));
+        double now = unscaled ? _runtime.Time.RealTime : _runtime.Time.ScaledTime;
+        float wait = float.IsNaN(delay) ? 0f : Math.Max(0f, delay);
+        _entries.Add(new Entry(owner, methodName, method, now + wait, unscaled, _order++));
     }
 
     public void Cancel(Behaviour owner, string? methodName) =>
@@ -32,21 +34,26 @@ internal sealed class TimedCallScheduler
 
     public void Run()
     {
-        double now = _runtime.Time.ScaledTime;
+        double scaledNow = _runtime.Time.ScaledTime;
+        double realNow = _runtime.Time.RealTime;
 
         // Calls scheduled by a call in this pass wait for the next frame, so a zero-delay call that schedules
         // itself again cannot hold the frame forever.
         long scheduledBefore = _order;
         while (true)
         {
+            // The most overdue call goes first, whichever clock it runs on; ties go to the one scheduled first.
             int next = -1;
+            double nextLate = 0;
             for (int i = 0; i < _entries.Count; i++)
             {
                 Entry e = _entries[i];
-                if (e.DueAt <= now && e.Order < scheduledBefore && (next < 0 || e.DueAt < _entries[next].DueAt ||
-                    (e.DueAt == _entries[next].DueAt && e.Order < _entries[next].Order)))
+                double late = (e.Unscaled ? realNow : scaledNow) - e.DueAt;
+                if (late >= 0 && e.Order < scheduledBefore && (next < 0 || late > nextLate ||
+                    (late == nextLate && e.Order < _entries[next].Order)))
                 {
                     next = i;
+                    nextLate = late;
                 }
             }
 
@@ -73,5 +80,5 @@ internal sealed class TimedCallScheduler
         }
     }
 
-    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo Method, double DueAt, long Order);
+    private readonly record struct Entry(Behaviour Owner, string Name, MethodInfo Method, double DueAt, bool Unscaled, long Order);
 }

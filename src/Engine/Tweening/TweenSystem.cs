@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine.Tweening;
 
-/// <summary>Runs the tweens of one runtime on scaled time, after the behaviours' per-frame steps; allocation-free per frame.</summary>
+/// <summary>
+/// Runs the tweens of one runtime after the behaviours' per-frame steps, each on scaled time or, when started unscaled, on
+/// real time (so it plays at time scale 0); allocation-free per frame.
+/// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
     private readonly Runtime _runtime;
@@ -15,10 +18,24 @@ public sealed class TweenSystem : IEngineSystem
     /// <summary>Number of running tweens.</summary>
     public int Count => _count;
 
-    /// <summary>Starts a punch of the transform's local scale around its scale at this moment.</summary>
-    public void PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
+    /// <summary>
+    /// Starts a punch of the transform's local scale around its rest scale: its scale now, or, when a punch of it is
+    /// still running, that punch's rest scale (the new punch replaces it, so the object ends at its rest size).
+    /// The duration is in scaled seconds, or in real seconds when <paramref name="unscaled"/> is true.
+    /// </summary>
+    public void PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool unscaled = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        Vector3 rest = target.LocalScale;
+        for (int i = _count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_tweens[i].Target, target))
+            {
+                rest = _tweens[i].Start;
+                RemoveAt(i);
+            }
+        }
+
         if (_count == _tweens.Length)
         {
             Array.Resize(ref _tweens, _count * 2);
@@ -27,11 +44,12 @@ public sealed class TweenSystem : IEngineSystem
         _tweens[_count++] = new PunchState
         {
             Target = target,
-            Start = target.LocalScale,
+            Start = rest,
             Punch = punch,
             Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f,
             Vibrato = vibrato,
             Elasticity = elasticity,
+            Unscaled = unscaled,
         };
     }
 
@@ -67,7 +85,11 @@ public sealed class TweenSystem : IEngineSystem
 
     void IEngineSystem.Frame()
     {
-        float dt = _runtime.Time.DeltaTime;
+        float scaledDelta = _runtime.Time.FrameDelta;
+
+        // Real time under the same cap on one frame as scaled time, so a stall (a scene build) does not skip a panel's
+        // animation to its end.
+        float realDelta = MathF.Min(_runtime.Time.RealDeltaTime, _runtime.Time.MaxFrameDelta);
         for (int i = 0; i < _count; i++)
         {
             ref var tween = ref _tweens[i];
@@ -77,7 +99,7 @@ public sealed class TweenSystem : IEngineSystem
                 continue;
             }
 
-            tween.Elapsed += dt;
+            tween.Elapsed += tween.Unscaled ? realDelta : scaledDelta;
             if (tween.Elapsed >= tween.Duration)
             {
                 tween.Target.LocalScale = tween.Start;
@@ -113,5 +135,6 @@ public sealed class TweenSystem : IEngineSystem
         public float Elapsed;
         public int Vibrato;
         public float Elasticity;
+        public bool Unscaled;
     }
 }

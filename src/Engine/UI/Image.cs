@@ -32,7 +32,11 @@ public sealed class Image : Behaviour
     /// <summary>How the fill amount cuts the image.</summary>
     public FillMethod Fill = FillMethod.None;
 
-    /// <summary>An optional material whose float properties effects may read (e.g. "_GrayscaleAmount").</summary>
+    /// <summary>
+    /// An optional material the image is drawn through: its shader by name ("Grayscale" greys by the float
+    /// "_GrayscaleAmount", 0 to 1), its main colour multiplied into <see cref="Color"/>, and its named float and
+    /// colour properties set as shader uniforms of the same names. Null draws the image plainly.
+    /// </summary>
     public Material? Material;
 
     /// <summary>Whether the image takes pointer clicks (and so blocks what lies below).</summary>

@@ -2,7 +2,7 @@ using Engine.Rendering;
 
 namespace Engine.UI;
 
-/// <summary>An image made in code: RGBA pixels, rows from the top.</summary>
+/// <summary>An image made in code: RGBA pixels, rows from the top; one made during a scene build belongs to that scene.</summary>
 public sealed class Sprite
 {
     /// <summary>A sprite over RGBA bytes (4 per pixel, rows from the top).</summary>
@@ -17,6 +17,7 @@ public sealed class Sprite
         Width = width;
         Height = height;
         Rgba = rgba;
+        Scenes.SceneResources.Track(this);
     }
 
     /// <summary>The sprite's name.</summary>

@@ -6,6 +6,12 @@ namespace Engine.UI;
 
 /// <summary>Routes pointer clicks and button keys to the UI model.</summary>
 /// <remarks>
+/// At the end of each input read the pointer goes to the UI while it is shown or locked (then at the centre of the
+/// view): the buttons under it are hovered, and a primary button press clicks the topmost button there. A press that
+/// lands on a button, clickable or not, is the UI's: the game's reads of <see cref="Key.Mouse0"/> miss it from that
+/// frame until its release, so a button over the view never also acts in the world behind it. Presses elsewhere,
+/// over plain images included, stay the game's.
+///
 /// Canvases and buttons register here while they exist, kept in the scene's creation order, so the per-frame calls of the
 /// host and the drawer walk reused lists instead of searching the scene.
 /// </remarks>
@@ -23,6 +29,24 @@ public sealed class UiSystem
     {
         _runtime = runtime;
         _activeCanvasView = _activeCanvases.AsReadOnly();
+        runtime.Input.AfterPoll = RoutePointer;
+    }
+
+    /// <summary>Whether the pointer reaches the UI now: it is shown or locked.</summary>
+    public bool PointerRouted => _runtime.Input.PointerLockMode == PointerLock.Locked || _runtime.Input.PointerVisible;
+
+    /// <summary>Where the pointer meets the UI, in window pixels: the centre of the view while the pointer is locked.</summary>
+    public Vector2 PointerPoint => _runtime.Input.PointerLockMode == PointerLock.Locked ? ScreenSize * 0.5f : _runtime.Input.PointerPosition;
+
+    /// <summary>Measures text for label layout; the window backend sets one over its font, headless runs use a fixed advance.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new FixedAdvanceMeasure();
+
+    /// <summary>A label's lines as they are drawn now: inside its rectangle, in window pixels.</summary>
+    public TextLayout LayoutText(Label label)
+    {
+        Vector2 screen = ScreenSize;
+        float scale = Layout.CanvasOf(label.Object)?.ScaleFor(screen) ?? 1f;
+        return label.LayoutIn(Layout.RectOf(label.Object, screen), scale, TextMeasure);
     }
 
     /// <summary>Window size as a vector.</summary>
@@ -76,12 +100,18 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Clicks the button under a point, if the topmost element there belongs to one.</summary>
+    /// <summary>Clicks the button under a point, if the topmost element there belongs to one; returns whether a click ran.</summary>
     public bool Click(Vector2 point)
     {
-        SceneObject? hit = HitTest(point);
-        Button? button = hit?.GetComponentInParent<Button>();
+        Button? button = ButtonAt(point);
         return button is not null && button.Click();
+    }
+
+    /// <summary>The button the topmost element under a point belongs to, whether clickable or not; null over none.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        Button? button = HitTest(point)?.GetComponentInParent<Button>();
+        return button is not null && button.IsActiveAndEnabled ? button : null;
     }
 
     /// <summary>Marks which button the pointer is over.</summary>
@@ -95,6 +125,38 @@ public sealed class UiSystem
             {
                 button.Hovered = button == hovered;
             }
+        }
+    }
+
+    private void RoutePointer()
+    {
+        InputState input = _runtime.Input;
+        if (!PointerRouted)
+        {
+            ClearHover();
+            return;
+        }
+
+        Vector2 point = PointerPoint;
+        Hover(point);
+        if (!input.WentDown(Key.Mouse0))
+        {
+            return;
+        }
+
+        Button? button = ButtonAt(point);
+        if (button is not null)
+        {
+            input.TakeForUi(Key.Mouse0);
+            button.Click();
+        }
+    }
+
+    private void ClearHover()
+    {
+        foreach (Button button in _buttons)
+        {
+            button.Hovered = false;
         }
     }
 

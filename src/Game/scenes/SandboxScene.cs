@@ -195,7 +195,7 @@ public static class SandboxScene
             r.AnchorMin = r.AnchorMax = Vector2.Zero;
             r.Pivot = Vector2.Zero;
             r.Position = new Vector2(40f, 40f);
-            r.Size = new Vector2(520f, 330f);
+            r.Size = new Vector2(520f, 440f);
         });
         s.Add<Image>(panel, i =>
         {
@@ -234,6 +234,18 @@ public static class SandboxScene
             i.FillAmount = 0.7f;
         });
 
+        // A red dot drawn through a grey image material: it shows grey when image materials reach the screen.
+        var greyed = new Material("Grayscale") { Name = "Greyed Dot" };
+        greyed.SetFloat("_GrayscaleAmount", 1f);
+        SceneObject dot = s.Child(panel, "Greyed Dot");
+        s.Add<UiRect>(dot, r => Place(r, new Vector2(380f, 215f), new Vector2(90f, 90f)));
+        s.Add<Image>(dot, i =>
+        {
+            i.Sprite = Sprite.Circle(64);
+            i.Color = new Color(0.9f, 0.1f, 0.1f);
+            i.Material = greyed;
+        });
+
         SceneObject button = s.Child(panel, "Log Button");
         s.Add<UiRect>(button, r => Place(r, new Vector2(30f, 220f), new Vector2(300f, 80f)));
         s.Add<Image>(button, i =>
@@ -249,6 +261,18 @@ public static class SandboxScene
         {
             l.Text = "Write a log line";
             l.FontSize = 32f;
+        });
+
+        // A sentence that wraps inside its box, left aligned, and shrinks when it would overflow.
+        SceneObject tip = s.Child(panel, "Tip");
+        s.Add<UiRect>(tip, r => Place(r, new Vector2(30f, 320f), new Vector2(460f, 100f)));
+        s.Add<Label>(tip, l =>
+        {
+            l.Text = "It’s a sandbox: props fall, roll and glow, and the walker finds its way around them.";
+            l.FontSize = 30f;
+            l.Alignment = TextAlign.TopLeft;
+            l.ShrinkToFit = true;
+            l.MinFontSize = 18f;
         });
     }
 

@@ -77,6 +77,38 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void Trigger_set_during_a_firing_pose_starts_no_second_shot_once_the_shooter_stops_asking()
+    {
+        using var rt = new TestRuntime();
+        Animator animator = null!;
+        Shooter shooter = null!;
+        ProceduralPose pose = null!;
+        rt.LoadScene(b =>
+        {
+            var seeker = b.Object("Seeker");
+            b.Child(seeker, "Model");
+            animator = b.Add<Animator>(seeker);
+            shooter = b.Add<Shooter>(seeker);
+            pose = b.Add<ProceduralPose>(seeker, p => p.FireEvent = new AnimationEvent("Shoot"));
+        });
+        rt.Step();
+
+        // The seeker sees its target for a third of the pose, then loses sight and asks for no more shots.
+        for (int i = 0; i < 12; i++)
+        {
+            animator.SetTrigger("Shoot");
+            rt.Step();
+        }
+
+        Assert.True(pose.IsFiring);
+        rt.Advance(2f);
+
+        Assert.Equal(1, shooter.Shots);
+        Assert.False(pose.IsFiring);
+        Assert.False(animator.IsTriggerSet("Shoot"));
+    }
+
+    [Fact]
     public void Walk_cycle_moves_the_body_and_returns_it_to_rest_when_the_walk_stops()
     {
         using var rt = new TestRuntime();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Diagnostics;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;
@@ -145,5 +146,173 @@ public sealed class CopyTests
 
         rt.Step();
         Assert.Equal(before, rt.Runtime.ObjectCount);
+    }
+
+    [Fact]
+    public void AFailedCopyUnderAParentLeavesNothingBehind()
+    {
+        using var rt = new TestRuntime();
+        FailsToCopy? source = null;
+        SceneObject? shelf = null;
+        rt.LoadScene(s =>
+        {
+            shelf = s.Object("Shelf");
+            source = s.Add<FailsToCopy>(s.Object("Broken"));
+        });
+        int before = rt.Runtime.ObjectCount;
+
+        Assert.Throws<InvalidOperationException>(() => SceneObject.Copy(source!, shelf!.Transform));
+
+        rt.Step();
+        Assert.Equal(0, shelf!.Transform.ChildCount);
+        Assert.Equal(before, rt.Runtime.ObjectCount);
+    }
+
+    public static TheoryData<string> DestroyedSources => new() { "object", "component", "component of a destroyed object" };
+
+    [Theory]
+    [MemberData(nameof(DestroyedSources))]
+    public void CopyingSomethingDestroyedWarnsOnceAndMakesNoClone(string what)
+    {
+        using var rt = new TestRuntime();
+        Prop? prop = null;
+        rt.LoadScene(s => prop = s.Add<Prop>(s.Object("Chair")));
+        if (what == "component")
+        {
+            SceneObject.DestroyImmediate(prop);
+        }
+        else
+        {
+            SceneObject.DestroyImmediate(prop!.Object);
+        }
+
+        int before = rt.Runtime.ObjectCount;
+        int warnings = rt.Log.Count(l => l.Level == LogLevel.Warning);
+
+        bool copied = what == "object" ? SceneObject.Copy(prop!.Object).Exists() : SceneObject.Copy(prop!).Exists();
+
+        Assert.False(copied);
+        Assert.Equal(before, rt.Runtime.ObjectCount);
+        Assert.Null(rt.Runtime.FindByName("Chair(Clone)"));
+        LogLine warning = Assert.Single(rt.Log.Where(l => l.Level == LogLevel.Warning).Skip(warnings));
+        Assert.Contains("Chair", warning.Text);
+        Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
+    }
+
+    public struct Slot
+    {
+        public SceneObject? Target;
+        public float Weight;
+    }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    private sealed class Rig : Behaviour
+    {
+        public SceneObject?[] Targets = Array.Empty<SceneObject?>();
+        public Transform? Hand;
+        public Marker? Tip;
+        public Marker[] Tips = Array.Empty<Marker>();
+        public Slot Main;
+        public Slot[] SlotArray = Array.Empty<Slot>();
+        public List<Slot> SlotList = new();
+        public Dictionary<string, SceneObject> ByName = new();
+        public Dictionary<Transform, int> Order = new();
+        public HashSet<SceneObject> Set = new();
+        public Stack<SceneObject> Stack = new();
+        public Queue<SceneObject> Queue = new();
+        public (SceneObject? Target, int Count) Pair;
+    }
+
+    [Fact]
+    public void CopyRemapsInnerReferencesInArraysTransformsComponentsStructsAndCollections()
+    {
+        using var rt = new TestRuntime();
+        Rig? source = null;
+        SceneObject? outside = null;
+        rt.LoadScene(s =>
+        {
+            outside = s.Object("Outside");
+            SceneObject root = s.Object("Rig");
+            SceneObject hand = s.Object("Hand", root);
+            SceneObject tip = s.Object("Tip", hand);
+            Marker marker = s.Add<Marker>(tip);
+            source = s.Add<Rig>(root, r =>
+            {
+                r.Targets = new[] { hand, outside, null };
+                r.Hand = hand.Transform;
+                r.Tip = marker;
+                r.Tips = new[] { marker };
+                r.Main = new Slot { Target = tip, Weight = 2f };
+                r.SlotArray = new[] { new Slot { Target = hand, Weight = 3f }, new Slot { Target = outside } };
+                r.SlotList.Add(new Slot { Target = tip });
+                r.ByName["hand"] = hand;
+                r.ByName["outside"] = outside;
+                r.Order[tip.Transform] = 1;
+                r.Set.Add(hand);
+                r.Stack.Push(hand);
+                r.Stack.Push(tip);
+                r.Queue.Enqueue(tip);
+                r.Queue.Enqueue(hand);
+                r.Pair = (tip, 5);
+            });
+        });
+
+        Rig copy = SceneObject.Copy(source!);
+        Transform hand = copy.Transform.Find("Hand")!;
+        SceneObject tip = copy.Transform.Find("Hand/Tip")!.Object;
+
+        Assert.Equal(new[] { hand.Object, outside, null }, copy.Targets);
+        Assert.NotSame(source!.Targets, copy.Targets);
+        Assert.Same(hand, copy.Hand);
+        Assert.Same(tip.GetComponent<Marker>(), copy.Tip);
+        Assert.Same(copy.Tip, Assert.Single(copy.Tips));
+        Assert.Same(tip, copy.Main.Target);
+        Assert.Equal(2f, copy.Main.Weight);
+        Assert.Same(hand.Object, copy.SlotArray[0].Target);
+        Assert.Equal(3f, copy.SlotArray[0].Weight);
+        Assert.Same(outside, copy.SlotArray[1].Target);
+        Assert.Same(source.Main.Target, source.SlotArray[0].Target!.Transform.GetChild(0).Object);
+        Assert.Same(tip, Assert.Single(copy.SlotList).Target);
+        Assert.Same(hand.Object, copy.ByName["hand"]);
+        Assert.Same(outside, copy.ByName["outside"]);
+        Assert.Equal(1, copy.Order[tip.Transform]);
+        Assert.Same(hand.Object, Assert.Single(copy.Set));
+        Assert.Equal(new[] { tip, hand.Object }, copy.Stack);
+        Assert.Equal(new[] { tip, hand.Object }, copy.Queue);
+        Assert.Same(tip, copy.Pair.Target);
+        Assert.Equal(5, copy.Pair.Count);
+        Assert.DoesNotContain(rt.Log, l => l.Level >= LogLevel.Warning);
+    }
+
+    private sealed class HoldsATuple : Behaviour
+    {
+        public Tuple<SceneObject, int>? Link;
+        public float Speed = 1f;
+    }
+
+    [Fact]
+    public void AFieldKindThatCannotBeRemappedIsLeftAtItsDefaultWithOneWarningNamingIt()
+    {
+        using var rt = new TestRuntime();
+        HoldsATuple? source = null;
+        rt.LoadScene(s =>
+        {
+            SceneObject root = s.Object("Holder");
+            source = s.Add<HoldsATuple>(root, h =>
+            {
+                h.Link = Tuple.Create(s.Object("Inner", root), 1);
+                h.Speed = 3f;
+            });
+        });
+
+        HoldsATuple copy = SceneObject.Copy(source!);
+
+        Assert.Null(copy.Link);
+        Assert.Equal(3f, copy.Speed);
+        LogLine warning = Assert.Single(rt.Log, l => l.Level == LogLevel.Warning);
+        Assert.Contains(nameof(HoldsATuple.Link), warning.Text);
     }
 }

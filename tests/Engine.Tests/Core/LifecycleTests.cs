@@ -251,4 +251,55 @@ public sealed class LifecycleTests
         Assert.False(kept!.IsActiveAndEnabled);
         Assert.DoesNotContain("kept.frame", Recorder.Calls);
     }
+
+    private sealed class CopiesOnCreation : Behaviour
+    {
+        public SceneObject? Template;
+
+        protected internal override void OnCreated()
+        {
+            Recorder.Calls.Add("copier.created");
+            SceneObject copy = SceneObject.Copy(Template!);
+            Recorder.Calls.Add(copy.GetComponent<Recorder>()!.Created ? "copy ready" : "copy not created");
+        }
+    }
+
+    [Fact]
+    public void ACopyMadeInACreationStepRunsOnlyItsOwnCreationStepsAndTheSceneCarriesOnInOrder()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        rt.LoadScene(b =>
+        {
+            SceneObject template = b.Template("Template");
+            b.Add<Recorder>(template, r => r.Id = "clone");
+            b.Add<CopiesOnCreation>(b.Object("Copier"), c => c.Template = template);
+            b.Add<Recorder>(b.Object("After"), r => r.Id = "after");
+            b.Add<Recorder>(b.Object("Last"), r => r.Id = "last");
+        });
+
+        Assert.Equal(
+            new[] { "copier.created", "clone.created", "clone.on", "copy ready", "after.created", "after.on", "last.created", "last.on" },
+            Recorder.Calls);
+    }
+
+    [Fact]
+    public void ACopyMadeByASceneBuilderIsCreatedWithTheSceneInBuildOrder()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        int callsRightAfterCopy = -1;
+        rt.LoadScene(b =>
+        {
+            b.Add<Recorder>(b.Object("A"), r => r.Id = "a");
+            SceneObject template = b.Template("Template");
+            b.Add<Recorder>(template, r => r.Id = "clone");
+            SceneObject.Copy(template);
+            callsRightAfterCopy = Recorder.Calls.Count;
+            b.Add<Recorder>(b.Object("B"), r => r.Id = "b");
+        });
+
+        Assert.Equal(0, callsRightAfterCopy);
+        Assert.Equal(new[] { "a.created", "a.on", "clone.created", "clone.on", "b.created", "b.on" }, Recorder.Calls);
+    }
 }

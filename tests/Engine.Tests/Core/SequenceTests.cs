@@ -186,4 +186,25 @@ public sealed class SequenceTests
         rt.Step();
         Assert.Equal(1, repeater.Calls);
     }
+
+    [Fact]
+    public void AnUnscaledTimedCallComesDueInRealTimeAtTimeScaleZero()
+    {
+        using var rt = new TestRuntime();
+        Host host = Build(rt);
+        rt.Time.Scale = 0f;
+        host.Invoke(nameof(Host.Mark), 0.5f, unscaled: true);
+        host.Invoke(nameof(Host.Mark), 0.5f, unscaled: false);
+
+        rt.Advance(0.4f, 0.05f);
+        Assert.Empty(host.Marks);
+        Assert.True(host.IsInvoking(nameof(Host.Mark)));
+
+        rt.Advance(0.15f, 0.05f);
+        Assert.Equal(new[] { "called" }, host.Marks);
+
+        rt.Advance(2f, 0.05f);
+        Assert.Equal(new[] { "called" }, host.Marks);
+        Assert.True(host.IsInvoking(nameof(Host.Mark)), "the scaled call waits for the time scale");
+    }
 }

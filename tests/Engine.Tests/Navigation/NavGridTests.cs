@@ -120,6 +120,27 @@ public class NavGridTests
         Assert.InRange(path.End.Z, 7.2f, 7.8f);
     }
 
+    [Theory]
+    // Far beyond the east edge, and straight above the room on another level: the path stops at the grid and says so.
+    [InlineData(30f, 0f, 5f, NavPathStatus.Partial)]
+    [InlineData(5f, 10f, 5f, NavPathStatus.Partial)]
+    [InlineData(5f, -5f, 5f, NavPathStatus.Partial)]
+    // A hair beyond the edge, and at a body's centre height above the floor, still count as on the grid.
+    [InlineData(10.1f, 0f, 5f, NavPathStatus.Complete)]
+    [InlineData(5f, 0.9f, 5f, NavPathStatus.Complete)]
+    public void Destination_off_the_grid_gives_a_partial_path(float x, float y, float z, NavPathStatus expected)
+    {
+        var grid = Bake();
+        var path = new NavPath();
+
+        var status = grid.FindPath(new Vector3(1, 0, 5), new Vector3(x, y, z), path);
+
+        Assert.Equal(expected, status);
+        Assert.Equal(expected, path.Status);
+        Assert.True(grid.IsWalkable(path.End));
+        Assert.Equal(Math.Min(x, 10), path.End.X, 0.3f);
+    }
+
     [Fact]
     public void Destination_inside_a_pillar_snaps_to_the_nearest_walkable_cell()
     {
@@ -155,6 +176,42 @@ public class NavGridTests
 
         Assert.Equal(NavPathStatus.Invalid, grid.FindPath(new Vector3(1, 0, 1), new Vector3(8, 0, 8), path));
         Assert.Equal(0, path.Count);
+    }
+
+    [Theory]
+    // Over the west slab, over the gap between the slabs, over the east slab that lies a step too high to walk onto.
+    [InlineData(2f, true)]
+    [InlineData(5f, false)]
+    [InlineData(8f, true)]
+    public void Floors_come_from_box_tops_under_each_cell(float x, bool walkable)
+    {
+        var grid = new NavGrid();
+        grid.BakeFloors([Box(0, 0, 4, 10, -1, 0), Box(6, 0, 10, 10, -1, 0.3f)], Bounds.FromMinMax(new Vector3(0, 0, 0), new Vector3(10, 0.3f, 10)));
+        var path = new NavPath();
+
+        float floor = x > 6 ? 0.3f : 0f;
+        Assert.Equal(walkable, grid.IsWalkable(new Vector3(x, floor, 5)));
+        Assert.Equal(NavPathStatus.Partial, grid.FindPath(new Vector3(2, 0, 5), new Vector3(8, 0.3f, 5), path));
+        Assert.True(path.End.X < 4, "the path stays on the west slab");
+    }
+
+    [Fact]
+    public void Path_to_the_top_of_a_ledge_takes_the_ramp_instead_of_a_straight_line_over_the_edge()
+    {
+        // The west half at 0, the east half at 0.5 with a ledge along x = 5, and a ramp of 0.1 steps along the north edge.
+        var boxes = new List<Bounds> { Box(0, 0, 5, 10, -1, 0), Box(5, 0, 10, 8, -1, 0.5f) };
+        for (int i = 0; i < 5; i++)
+        {
+            boxes.Add(Box(5 + i, 8, 6 + i, 10, -1, 0.1f * (i + 1)));
+        }
+
+        var grid = new NavGrid(agentRadius: 0, stepHeight: 0.2f);
+        grid.BakeFloors(boxes, Bounds.FromMinMax(Vector3.Zero, new Vector3(10, 3, 10)));
+        var path = new NavPath();
+
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(new Vector3(2, 0, 2), new Vector3(8, 0.5f, 2), path));
+        Assert.False(grid.HasLineOfSight(new Vector3(2, 0, 2), new Vector3(8, 0.5f, 2)));
+        Assert.Contains(path.Corners.ToArray(), corner => corner.Z > 8);
     }
 
     [Fact]

@@ -35,6 +35,31 @@ public sealed class RendererTests
     }
 
     [Fact]
+    public void AssigningAMaterialSharesItSoALaterTintWritesOnlyThisRenderersInstance()
+    {
+        using var rt = new TestRuntime();
+        var shared = new Material { Color = Color.White };
+        MeshRenderer? tinted = null, other = null;
+        rt.LoadScene(s =>
+        {
+            tinted = s.Add<MeshRenderer>(s.Object("A"));
+            other = s.Add<MeshRenderer>(s.Object("B"), r => r.SharedMaterial = shared);
+        });
+
+        tinted!.Material = shared;
+        Assert.Same(shared, tinted.SharedMaterial);
+        Assert.False(tinted.HasMaterialInstance);
+
+        tinted.Material.Color = Color.Red;
+        tinted.Material.SetFloat("_Glow", 1f);
+
+        Assert.Equal(Color.White, shared.Color);
+        Assert.False(shared.HasFloat("_Glow"));
+        Assert.Same(shared, other!.DrawMaterial);
+        Assert.Equal(Color.Red, tinted.DrawMaterial!.Color);
+    }
+
+    [Fact]
     public void CopyOfAnInstancedRendererStartsFromTheInstanceAndMakesItsOwn()
     {
         using var rt = new TestRuntime();

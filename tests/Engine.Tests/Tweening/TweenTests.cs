@@ -69,4 +69,36 @@ public sealed class TweenTests
         Assert.Equal(held, button.LocalScale);
         Assert.True(rt.Runtime.Tweens.IsTweening(button));
     }
+
+    [Fact]
+    public void An_unscaled_punch_plays_and_ends_at_time_scale_zero()
+    {
+        using var rt = new TestRuntime();
+        var button = Button(rt);
+        rt.Time.Scale = 0;
+
+        Tween.PunchScale(button, new Vector3(0.1f, 0.1f, 0.1f), 0.2f, unscaled: true);
+        rt.Step(2);
+        Assert.NotEqual(new Vector3(2, 2, 2), button.LocalScale);
+
+        rt.Step(12);
+        Assert.Equal(new Vector3(2, 2, 2), button.LocalScale);
+        Assert.False(rt.Runtime.Tweens.IsTweening(button));
+    }
+
+    [Fact]
+    public void A_second_punch_while_one_runs_springs_around_the_rest_scale_and_ends_on_it()
+    {
+        using var rt = new TestRuntime();
+        var button = Button(rt);
+        Tween.PunchScale(button, new Vector3(0.3f, 0.3f, 0.3f), 0.5f);
+        rt.Step(2);
+        Assert.NotEqual(new Vector3(2, 2, 2), button.LocalScale);
+
+        Tween.PunchScale(button, new Vector3(0.3f, 0.3f, 0.3f), 0.5f);
+        rt.Advance(1f);
+
+        Assert.Equal(new Vector3(2, 2, 2), button.LocalScale);
+        Assert.Equal(0, rt.Runtime.Tweens.Count);
+    }
 }

@@ -41,11 +41,13 @@ internal sealed class AdScene : IDisposable
         Rt.Step();
     }
 
-    /// <summary>The app goes to the background and comes back.</summary>
+    /// <summary>The app goes to the background and comes back; going to the background alone asks nothing of the SDK.</summary>
     public void Resume()
     {
+        int calls = Sdk.Calls.Count;
         Rt.Runtime.SetAppPaused(true);
         Rt.Step();
+        Assert.Equal(calls, Sdk.Calls.Count);
         Rt.Runtime.SetAppPaused(false);
         Rt.Step();
     }

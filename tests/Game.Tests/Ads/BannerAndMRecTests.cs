@@ -8,16 +8,20 @@ public sealed class BannerAndMRecTests
     private const string BannerUnit = "ENTER_ANDROID_BANNER_AD_UNIT_ID_HERE";
 
     [Theory]
-    [InlineData(false, false, 1, true)]
-    [InlineData(true, false, 0, true)]
-    [InlineData(false, true, 0, false)]
-    public void ToggleShowsThroughTheSwitchesAndHidesWhatCountsAsShowing(bool noAds, bool tempAdsRemoved, int shows, bool countsAsShowing)
+    [InlineData(false, false, 1, true, 1, 1)]
+    [InlineData(true, false, 0, true, 0, 1)]
+    [InlineData(false, true, 0, false, 0, 0)]
+    public void ToggleShowsThroughTheSwitchesAndHidesWhatCountsAsShowing(
+        bool noAds, bool tempAdsRemoved, int shows, bool countsAsShowing, int interstitialAndMRecShows, int appOpenShows)
     {
+        var tint = new Engine.Rendering.Color(0.2f, 0.4f, 0.6f, 0.8f);
         using AdScene ads = new AdScene(set: m =>
         {
             m.NoAds = noAds;
             m.tempAdsRemoved = tempAdsRemoved;
+            m.BannerColor = tint;
         }).Ready();
+        Assert.Equal(tint, ads.Sdk.Banner.Find(BannerUnit)!.Background);
 
         ads.Manager.ToggleBannerVisibility();
         Assert.Equal(shows, ads.Calls(AdFormat.Banner, "Show"));
@@ -33,6 +37,21 @@ public sealed class BannerAndMRecTests
         Assert.Equal(countsAsShowing ? 1 : 0, ads.Calls(AdFormat.Banner, "Hide"));
         Assert.Equal(0, ads.Lines("Banner ad hidden"));
         Assert.Empty(ads.Rt.Log);
+
+        // The other shows test the switches too: either one stops the interstitial and the medium rectangle,
+        // only tempAdsRemoved stops the app-open ad.
+        ads.Deliver();
+        int launchAppOpenShows = ads.Calls(AdFormat.AppOpen, "Show");
+        ads.Manager.ShowMrec();
+        ads.Manager.ShowAppOpenAdIfReady();
+        ads.Sdk.CloseAd();
+        ads.Rt.Step();
+        ads.Manager.ShowInterstitial();
+        ads.Rt.Step();
+        Assert.Equal(interstitialAndMRecShows, ads.Calls(AdFormat.MRec, "Show"));
+        Assert.Equal(appOpenShows, ads.Calls(AdFormat.AppOpen, "Show") - launchAppOpenShows);
+        Assert.Equal(interstitialAndMRecShows, ads.Calls(AdFormat.Interstitial, "Show"));
+        Assert.Equal(interstitialAndMRecShows == 1, ads.Manager.suppressAppOpenAd);
     }
 
     [Fact]

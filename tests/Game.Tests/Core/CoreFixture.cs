@@ -15,6 +15,8 @@ internal sealed class CoreFixture : IDisposable
     public CoreFixture(Action<SceneBuilder>? extra = null, bool withChair = true, bool withFloor = true)
     {
         Runtime = new TestRuntime();
+        // The tests assert exact physics figures: contacts must be solved in the same order on every run.
+        Runtime.Runtime.Physics.Deterministic = true;
         Runtime.LoadScene(b =>
         {
             b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));

@@ -28,14 +28,18 @@ public sealed class HidingCharacterTests
     [Fact]
     public void LookingAtAPropHighlightsItOnceAndMakesItTheTarget()
     {
-        using CoreFixture f = LookingAtTheChair();
+        // A pane on a layer the look-ray ignores stands between the camera and the chair.
+        using CoreFixture f = LookingAtTheChair(b =>
+            Room.Block(b, b.Object("Glass"), "Pane", new Vector3(0.5f, 0.5f, 3f), new Vector3(4f, 4f, 0.2f), Palette.Floor, Layers.IgnoreRaycast));
         HideObject chair = f.Chair!.GetComponent<HideObject>()!;
+        SceneObject? highlight = chair.SelectEffect;
 
         f.Runtime.Step(5, Step);
 
         Assert.Same(f.Chair.Transform, f.Hider.CurrentTarget);
         Assert.Single(f.Engine.Objects, o => o.Name == "Selection effect");
         Assert.True(chair.SelectEffect.Exists());
+        Assert.Same(highlight, chair.SelectEffect);
 
         f.AimCameraAt(new Vector3(0f, 20f, 0f));
         f.Runtime.Step(1, Step);
@@ -62,6 +66,10 @@ public sealed class HidingCharacterTests
     public void TheTransformKeyMakesACloneOfTheTargetOneUnitUpWithTheBodysVelocity()
     {
         using CoreFixture f = LookingAtTheChair();
+        int hiderRaised = 0;
+        f.Hider.OnTransform!.AddListener(() => hiderRaised++);
+        TransformCount propRaised = new SceneObject("Prop transform listener").AddComponent<TransformCount>();
+        f.Chair!.GetComponent<HideObject>()!.OnTransform!.AddSceneListener(propRaised, nameof(TransformCount.Raised));
         Vector3 bodyPosition = f.Player.Transform.Position;
         Quaternion bodyRotation = f.Player.Transform.Rotation;
         f.PlayerBody.Velocity = new Vector3(2f, 0f, 0f);
@@ -84,6 +92,15 @@ public sealed class HidingCharacterTests
         Assert.Same(f.Hider.CameraTransform, cloneProp.CameraTransform);
         Assert.Null(clone.Find("Selection effect"));
         Assert.Equal(1, Effects(f));
+        Assert.Equal(1, hiderRaised);
+        Assert.Equal(1, propRaised.Count);
+
+        // The look-ray passes over the body it is: the clone itself is no target.
+        f.Runtime.Step(10, Step);
+        f.AimCameraAt(clone.Position);
+        f.Runtime.Step(2, Step);
+        Assert.Null(f.Hider.CurrentTarget);
+        Assert.Null(clone.Find("Selection effect"));
     }
 
     [Fact]
@@ -119,6 +136,8 @@ public sealed class HidingCharacterTests
         Transform clone = f.Hider.currentObject;
         f.Runtime.Step(30, Step);
         Vector3 propPosition = clone.Position;
+        int hiderRaised = 0;
+        f.Hider.OnTransform!.AddListener(() => hiderRaised++);
 
         f.Runtime.Input.Tap(Key.Q);
         f.Runtime.Step(1, 0.005f);
@@ -129,6 +148,7 @@ public sealed class HidingCharacterTests
         Assert.Same(f.Player.Transform, f.Rig.CameraRig.Target);
         Assert.True(Vector3.Distance(propPosition, f.Player.Transform.Position) < 0.05f);
         Assert.Equal(2, Effects(f));
+        Assert.Equal(1, hiderRaised);
     }
 
     [Fact]
@@ -211,23 +231,29 @@ public sealed class HidingCharacterTests
         HidingCharacter? enemy = null;
         SceneObject? creature = null;
         SceneObject? chair = null;
+        SceneObject? eyes = null;
         using var f = new CoreFixture(b =>
         {
-            chair = Props.Place(b, Props.Chair, new Vector3(-4f, 0f, 0f));
+            chair = Props.Place(b, Props.Chair, new Vector3(4f, 0f, -4f));
             SceneObject root = b.Object("Enemy hider", position: new Vector3(4f, 0f, 0f));
             creature = b.Object("Character", root, new Vector3(0f, 0.55f, 0f));
             b.Add<RigidBody>(creature, r => r.Constraints = RigidBodyConstraints.FreezeAll);
             b.Add<CapsuleCollider>(creature);
             b.Add<HiderEnemy>(creature);
+            eyes = b.Object("Eyes", root, new Vector3(0f, 0.5f, -1.5f));
             enemy = b.Add<HidingCharacter>(root, h =>
             {
                 h.isEnemy = true;
                 h.Character = creature;
                 h.currentObject = creature.Transform;
-                h.CameraTransform = root.Transform;
+                h.CameraTransform = eyes.Transform;
             });
         });
+
+        // A prop lies straight ahead of the enemy's eyes: only its role keeps it from targeting it.
+        eyes!.Transform.LookAt(chair!.Transform.Position + new Vector3(0f, 0.4f, 0f));
         f.Runtime.Step(2, Step);
+        Assert.Null(enemy!.CurrentTarget);
 
         // Disguise the creature by hand, as the seek mode will.
         SceneObject clone = SceneObject.Copy(chair!, enemy!.Transform.Position, Quaternion.Identity);
@@ -278,5 +304,12 @@ public sealed class HidingCharacterTests
         b.Add<Image>(button);
         b.Add<Button>(button);
         return button;
+    }
+
+    private sealed class TransformCount : Behaviour
+    {
+        public int Count { get; private set; }
+
+        public void Raised() => Count++;
     }
 }

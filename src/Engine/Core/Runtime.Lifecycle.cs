@@ -1,0 +1,201 @@
+namespace Engine;
+
+// Creation batches, switching behaviours on and off, and activity through the hierarchy.
+public sealed partial class Runtime
+{
+    // Each batch (a scene build, a copy) keeps its own lists. A copy made while the batch above it is already running
+    // its creation steps (a copy made in a creation step) runs only its own, before the copy call returns; the outer
+    // batch then carries on in order. A batch that ends inside one still being built hands its lists to that one.
+    internal void BeginBatch() => _batches.Add(_spareBatches.Count > 0 ? _spareBatches.Pop() : new CreationBatch());
+
+    internal void EndBatch()
+    {
+        CreationBatch batch = _batches[^1];
+        _batches.RemoveAt(_batches.Count - 1);
+        if (_batches.Count > 0)
+        {
+            CreationBatch outer = _batches[^1];
+            outer.Pending.AddRange(batch.Pending);
+            outer.ActivityChanged.AddRange(batch.ActivityChanged);
+        }
+        else
+        {
+            RunCreationSteps(batch);
+        }
+
+        batch.Pending.Clear();
+        batch.ActivityChanged.Clear();
+        _spareBatches.Push(batch);
+    }
+
+    private void RunCreationSteps(CreationBatch batch)
+    {
+        // Creation steps of everything built in the batch, in order, before anything else runs.
+        for (int i = 0; i < batch.Pending.Count; i++)
+        {
+            Behaviour b = batch.Pending[i];
+            if (!b.IsDestroyed && !b.Created && b.Object.ActiveInHierarchy)
+            {
+                Create(b);
+            }
+        }
+
+        // Objects already live before the batch whose activity it changed switch on or off now.
+        for (int i = 0; i < batch.ActivityChanged.Count; i++)
+        {
+            SceneObject obj = batch.ActivityChanged[i];
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < obj.Components.Count; c++)
+            {
+                if (obj.Components[c] is Behaviour b && !b.IsDestroyed)
+                {
+                    if (obj.ActiveInHierarchy && !b.Created)
+                    {
+                        Create(b);
+                    }
+                    else
+                    {
+                        RefreshBehaviour(b);
+                    }
+                }
+            }
+        }
+    }
+
+    internal void ComponentAdded(Behaviour b)
+    {
+        if (IsBatching)
+        {
+            _batches[^1].Pending.Add(b);
+        }
+        else if (b.Object.ActiveInHierarchy)
+        {
+            Create(b);
+        }
+    }
+
+    private void Create(Behaviour b)
+    {
+        b.Created = true;
+        Call(b, static x => x.OnCreated());
+        if (!b.IsDestroyed)
+        {
+            RefreshBehaviour(b);
+        }
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (IsBatching && !b.Created)
+        {
+            return;
+        }
+
+        bool want = b.Created && b.Enabled && !b.IsDestroyed && b.Object.ActiveInHierarchy && !b.Object.IsDestroyed;
+        if (want && !b.SwitchedOn)
+        {
+            b.SwitchedOn = true;
+            Behaviour.Hooks hooks = b.HookMask;
+            if ((hooks & Behaviour.Hooks.Frame) != 0)
+            {
+                _frameList.Add(b);
+            }
+
+            if ((hooks & Behaviour.Hooks.PhysicsStep) != 0)
+            {
+                _physicsList.Add(b);
+            }
+
+            if ((hooks & Behaviour.Hooks.LateFrame) != 0)
+            {
+                _lateList.Add(b);
+            }
+
+            if ((hooks & Behaviour.Hooks.AppPause) != 0)
+            {
+                _pauseList.Add(b);
+            }
+
+            if (!b.Started && !b.PendingStart)
+            {
+                b.PendingStart = true;
+                _startQueue.Add(b);
+            }
+
+            Call(b, static x => x.OnSwitchedOn());
+        }
+        else if (!want && b.SwitchedOn)
+        {
+            SwitchOff(b);
+        }
+    }
+
+    private void SwitchOff(Behaviour b)
+    {
+        b.SwitchedOn = false;
+        _frameList.Remove(b);
+        _physicsList.Remove(b);
+        _lateList.Remove(b);
+        _pauseList.Remove(b);
+        Call(b, static x => x.OnSwitchedOff());
+    }
+
+    internal void RefreshActivity(SceneObject obj)
+    {
+        bool parentActive = obj.Transform.Parent is null || obj.Transform.Parent.Object.ActiveInHierarchy;
+        PropagateActivity(obj, parentActive);
+    }
+
+    private void PropagateActivity(SceneObject obj, bool parentActive)
+    {
+        bool active = parentActive && obj.ActiveSelf;
+        if (active != obj.ActiveInHierarchy)
+        {
+            obj.ActiveInHierarchy = active;
+            if (!active)
+            {
+                Sequences.StopAllOf(obj);
+            }
+
+            if (IsBatching)
+            {
+                _batches[^1].ActivityChanged.Add(obj);
+            }
+            else
+            {
+                // By index: a creation step may add components to this same object (a prop adds its rigid body).
+                for (int c = 0; c < obj.Components.Count; c++)
+                {
+                    if (obj.Components[c] is not Behaviour b || b.IsDestroyed)
+                    {
+                        continue;
+                    }
+
+                    if (active && !b.Created)
+                    {
+                        Create(b);
+                    }
+                    else
+                    {
+                        RefreshBehaviour(b);
+                    }
+                }
+            }
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            PropagateActivity(obj.Transform.GetChild(i).Object, active);
+        }
+    }
+
+    private sealed class CreationBatch
+    {
+        public readonly List<Behaviour> Pending = new();
+        public readonly List<SceneObject> ActivityChanged = new();
+    }
+}
