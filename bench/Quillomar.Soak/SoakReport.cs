@@ -43,7 +43,7 @@ public sealed class SoakReport
     public int ButtonSceneChanges { get; set; }
 
     /// <summary>Scene changes the driver made by loading a scene directly, where the game offers no way there.</summary>
-    public List<string> DirectLoads { get; } = new();
+    public Dictionary<string, int> DirectLoads { get; } = new();
 
     public double RealSeconds { get; set; }
 
@@ -97,8 +97,8 @@ public sealed class SoakReport
             s.AppendLine(c, $"{name,-12} {f.GameSeconds / 60,10:F1} {f.Frames,9} {f.Arrivals,9} {f.Clicks,8} {f.KeyPresses,8}");
         }
 
-        string direct = string.Join(", ", DirectLoads.GroupBy(d => d).Select(g => $"{g.Key} x{g.Count()}"));
-        s.AppendLine(c, $"scene changes made by the game (its buttons, the loader's wait): {ButtonSceneChanges}; direct loads: {DirectLoads.Count} {direct}");
+        string direct = string.Join(", ", DirectLoads.Select(d => $"{d.Key} x{d.Value}"));
+        s.AppendLine(c, $"scene changes made by the game (its buttons, the loader's wait): {ButtonSceneChanges}; direct loads: {DirectLoads.Values.Sum()} {direct}");
         s.AppendLine(c, $"exceptions: {Exceptions.Count}; error lines: {ErrorLines.Count}; warning lines: {Warnings.Values.Sum()}");
         foreach (string e in Exceptions.Concat(ErrorLines).Take(10))
         {

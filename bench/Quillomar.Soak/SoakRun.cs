@@ -329,7 +329,8 @@ public sealed class SoakRun : IDisposable
 
     private void DirectLoad(string scene, string why)
     {
-        _report.DirectLoads.Add($"{scene} ({why})");
+        string key = $"{scene} ({why})";
+        _report.DirectLoads[key] = _report.DirectLoads.GetValueOrDefault(key) + 1;
         _directLoadPending = true;
         Runtime.Scenes.LoadNow(scene);
         AfterLoad(direct: true);

@@ -21,6 +21,6 @@ public sealed class SoakTests
         Assert.Contains("MainMenu", report.Scenes.Keys);
         Assert.True(report.ButtonSceneChanges >= 1, report.ToString());
         // The mode scenes are reached through the menu's own buttons, never loaded behind its back.
-        Assert.DoesNotContain(report.DirectLoads, d => d.StartsWith(MainMenu.SeekScene + " ") || d.StartsWith(MainMenu.HideScene + " "));
+        Assert.DoesNotContain(report.DirectLoads.Keys, d => d.StartsWith(MainMenu.SeekScene + " ") || d.StartsWith(MainMenu.HideScene + " "));
     }
 }
