@@ -269,12 +269,27 @@ public sealed class SoakRun : IDisposable
         return false;
     }
 
+    // Clicks the button where a player could: its middle, or else the first point of it that nothing covers
+    // (a medium rectangle may sit over a corner of a card).
     private void ClickButton(Button button)
     {
         UiRect? rect = button.GetComponent<UiRect>();
-        Vector2 point = rect?.ScreenRect(Runtime.Ui.ScreenSize).Center ?? new Vector2(640f, 360f);
+        if (rect is null)
+        {
+            return;
+        }
+
+        UiRectangle area = rect.ScreenRect(Runtime.Ui.ScreenSize);
+        Vector2 point = area.Center;
+        for (int i = 0; i < 25 && !Hits(point, button); i++)
+        {
+            point = new Vector2(area.X + area.Width * (0.1f + 0.2f * (i % 5)), area.Y + area.Height * (0.1f + 0.2f * (i / 5)));
+        }
+
         _player.Click(point);
     }
+
+    private bool Hits(Vector2 point, Button button) => Runtime.Ui.HitTest(point)?.GetComponentInParent<Button>() == button;
 
     // A full-screen ad covers everything; its close button is the way on, once it shows.
     private bool CloseAd()
