@@ -8,6 +8,10 @@ public sealed class FrontEndTests
     private static readonly Region LeftCardBand = new(220, 470, 360, 30);
     private static readonly Region RightCardBand = new(700, 470, 360, 30);
     private static readonly Region CoinText = new(1085, 30, 165, 60);
+    private static readonly Region Title = new(390, 60, 500, 60);
+
+    // Clear of the banner (top centre) and the medium rectangle (bottom left) that stay up over a mode scene.
+    private static readonly Region SceneView = new(420, 90, 860, 620);
     private static readonly Region AdCard = new(340, 200, 600, 300);
     private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private const int PlayX = 640;
@@ -23,7 +27,7 @@ public sealed class FrontEndTests
     private const string HideColour = "rgb(74,155,224)";
     private const string RoomColour = "rgb(142,91,214)";
     private const string CoinColour = "rgb(245,197,66)";
-    private const string LoadingShade = "rgb(15,10,31)";
+    private const string TitleColour = "rgb(255,226,122)";
     private const string AppOpenColour = "rgb(230,140,38)";
     private const string InterstitialColour = "rgb(51,107,204)";
     private const string RewardedColour = "rgb(51,158,89)";
@@ -136,7 +140,8 @@ public sealed class FrontEndTests
         game.Require(game.WaitForPicture(name + "-closed", s => !ShowsAd(s, colour), Limit) is not null, $"The {name} ad did not close.");
     }
 
-    // The mode's scene replaced the menu and runs on by itself: two pictures a moment apart differ.
+    // The mode's scene replaced the menu (not dimmed under the loading panel) and runs on by itself: two pictures a
+    // moment apart differ.
     private static void SeeModeScene(GameWindow game, string scene)
     {
         if (game.Lines.Any(l => l.Contains($"Scene '{scene}' is not in the scene list", StringComparison.Ordinal)))
@@ -145,8 +150,8 @@ public sealed class FrontEndTests
             return;
         }
 
-        string? shown = game.WaitForPicture(scene, s => !ShowsMenu(s) && !ShowsRoomPanel(s) &&
-            Picture.ShareNear(s, AdCard, LoadingShade) < 0.5 && Picture.Colours(s, Region.Screen) > 1000, Limit);
+        string? shown = game.WaitForPicture(scene, s => !ShowsTitle(s) &&
+            Picture.Brightness(s, SceneView) > 0.2 && Picture.Colours(s, Region.Screen) > 1000, Limit);
         game.Require(shown is not null, $"The {scene} scene did not replace the menu.");
         Thread.Sleep(1500);
         string later = game.Screenshot(scene + "-later");
@@ -154,7 +159,10 @@ public sealed class FrontEndTests
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game logged errors: {string.Join('\n', game.ErrorLines)}");
     }
 
-    private static bool ShowsMenu(string shot) => Picture.ShareNear(shot, PlayButtonBand, PlayColour) > 0.6;
+    private static bool ShowsMenu(string shot) => Picture.ShareNear(shot, PlayButtonBand, PlayColour) > 0.6 && ShowsTitle(shot);
+
+    // The game's name in gold heads every panel of the menu.
+    private static bool ShowsTitle(string shot) => Picture.ShareNear(shot, Title, TitleColour) > 0.15;
 
     private static bool ShowsRoomPanel(string shot) =>
         Picture.ShareNear(shot, LeftCardBand, RoomColour) > 0.6 && Picture.ShareNear(shot, RightCardBand, RoomColour) > 0.6;

@@ -35,6 +35,15 @@ internal static class Picture
         return share;
     }
 
+    /// <summary>The mean brightness (0..1) of the region.</summary>
+    public static double Brightness(string png, Region region)
+    {
+        string text = Convert(png, region, "-colorspace", "Gray", "-format", "%[fx:mean]", "info:");
+        Assert.True(double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double mean),
+            $"Could not measure the brightness of {png}: {text}");
+        return mean;
+    }
+
     /// <summary>The width in pixels of the box around the region's pixels near the colour, 0 when there are none.</summary>
     public static int WidthOf(string png, Region region, string colour, int fuzzPercent = 15)
     {
