@@ -47,6 +47,8 @@ public sealed class SoakReport
 
     public double RealSeconds { get; set; }
 
+    public SoakOptions Options { get; set; } = new();
+
     public SceneFigures For(string scene)
     {
         if (!Scenes.TryGetValue(scene, out SceneFigures? figures))
@@ -90,7 +92,7 @@ public sealed class SoakReport
     {
         var s = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        s.AppendLine(c, $"Soak: {RealSeconds:F0} s of real time");
+        s.AppendLine(c, $"Soak: {Options.MinutesPerScene} game minutes per scene, seed {Options.Seed}, {Options.LoadCycles} load cycles; {RealSeconds:F0} s of real time");
         s.AppendLine("scene          game min    frames  arrivals   clicks     keys");
         foreach ((string name, SceneFigures f) in Scenes)
         {

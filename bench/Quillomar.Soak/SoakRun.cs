@@ -74,6 +74,7 @@ public sealed class SoakRun : IDisposable
         RunLoadCycles(scenes);
         HarvestLog();
         _report.RealSeconds = watch.Elapsed.TotalSeconds;
+        _report.Options = _options;
         return _report;
     }
 
@@ -81,11 +82,7 @@ public sealed class SoakRun : IDisposable
     // The loader moves on by itself after its wait and is never opened again in a running game, so its stage ends there.
     private void Soak(string scene, double seconds)
     {
-        if (!GoTo(scene))
-        {
-            return;
-        }
-
+        GoTo(scene);
         double spent = 0;
         while (spent < seconds)
         {
@@ -149,7 +146,7 @@ public sealed class SoakRun : IDisposable
 
     // ---- the way between scenes ------------------------------------------------------------------------------------
 
-    private bool GoTo(string scene)
+    private void GoTo(string scene)
     {
         _player.LetGo();
         double spent = 0;
@@ -164,8 +161,6 @@ public sealed class SoakRun : IDisposable
 
             spent += Navigate(scene);
         }
-
-        return true;
     }
 
     // One step toward a scene, then a quarter second of frames; returns the game time it took.
