@@ -20,10 +20,6 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> Shapes = new();
 
-    private int _hooks;
-    private int _seenOwnCount = -1;
-    private int _seenBodyCount = -1;
-    private RigidBody? _seenBody;
 
     /// <summary>A trigger volume reports entries and takes no part in contacts or default ray casts.</summary>
     public bool IsTrigger
@@ -101,6 +97,21 @@ public abstract class Collider : Behaviour
     /// <summary>Index in the world's list of static colliders, or -1.</summary>
     internal int StaticIndex { get; set; } = -1;
 
+    /// <summary>Whether the world holds this static collider's change to raise.</summary>
+    internal bool StaticChangeQueued { get; set; }
+
+    /// <summary>Index in the world's list of colliders on a body's child objects, or -1.</summary>
+    internal int FollowerIndex { get; set; } = -1;
+
+    /// <summary>The object's origin in its body's frame when the shapes were built.</summary>
+    internal Vector3 BuiltOffset { get; set; }
+
+    /// <summary>The object's rotation in its body's frame when the shapes were built.</summary>
+    internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The object's lossy scale when the shapes were built.</summary>
+    internal Vector3 BuiltScale { get; set; } = Vector3.One;
+
     /// <summary>Whether the collider may join a rigid body; static-only shapes say no.</summary>
     internal virtual bool CanAttachToBody => true;
 
@@ -144,22 +155,11 @@ public abstract class Collider : Behaviour
         return new TransformedShape(shape, t, matrix);
     }
 
-    /// <summary>The contact hooks overridden on the objects this collider reports to; refreshed when their components change.</summary>
-    internal int ListenerHooks()
-    {
-        int ownCount = Object.Components.Count;
-        RigidBody? body = AttachedRigidBody;
-        int bodyCount = body is not null && body.Object != Object ? body.Object.Components.Count : -1;
-        if (ownCount != _seenOwnCount || bodyCount != _seenBodyCount || body != _seenBody)
-        {
-            _seenOwnCount = ownCount;
-            _seenBodyCount = bodyCount;
-            _seenBody = body;
-            _hooks = ContactHooks.OfObject(Object) | (bodyCount >= 0 ? ContactHooks.OfObject(body!.Object) : 0);
-        }
+    /// <summary>The behaviours this collider's contacts reach.</summary>
+    internal ContactListeners Listeners { get; } = new();
 
-        return _hooks;
-    }
+    /// <summary>The contact hooks overridden on the objects this collider reports to; refreshed when their components change.</summary>
+    internal int ListenerHooks() => Listeners.Refresh(this);
 
     internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 }

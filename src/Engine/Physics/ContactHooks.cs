@@ -47,22 +47,6 @@ internal static class ContactHooks
         }
     }
 
-    /// <summary>The hooks of every behaviour on an object.</summary>
-    public static int OfObject(SceneObject obj)
-    {
-        int hooks = 0;
-        IReadOnlyList<Component> components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Behaviour b)
-            {
-                hooks |= Of(b.GetType());
-            }
-        }
-
-        return hooks;
-    }
-
     private static bool Overrides(Type type, string name)
     {
         MethodInfo? method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);

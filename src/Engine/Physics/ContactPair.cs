@@ -14,9 +14,12 @@ internal sealed class ContactPair
     public Contact ForB = null!;
     public long Key;
     public int Stamp;
+    public int DormantIndex = -1;
     public bool IsNew;
     public bool Ended;
     public bool Listened;
+    public int HooksA;
+    public int HooksB;
 
     public Vector3 ImpulseOnA;
     public Vector3 NormalForA;
@@ -33,6 +36,7 @@ internal sealed class ContactPair
         IsNew = true;
         Ended = false;
         Stamp = 0;
+        DormantIndex = -1;
         Arbiters.Clear();
     }
 

@@ -18,20 +18,33 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _retired = new();
     private List<ContactPair> _live = new();
     private List<ContactPair> _next = new();
+    private readonly List<ContactPair> _dormant = new();
     private readonly List<ContactPair> _ended = new();
     private int _stamp;
+    private bool _woke;
 
     public ContactTracker(Dictionary<ulong, Collider> shapeOwners) => _shapeOwners = shapeOwners;
 
-    /// <summary>Pairs touching after the last step, new ones flagged.</summary>
+    /// <summary>Awake pairs touching after the last step, new ones flagged.</summary>
     public List<ContactPair> Live => _live;
 
     /// <summary>Pairs that stopped touching in the last step.</summary>
     public List<ContactPair> Ended => _ended;
 
-    public int Count => _live.Count;
+    /// <summary>Pairs touching after the last step, awake or asleep.</summary>
+    public int Count => _live.Count + _dormant.Count;
 
-    /// <summary>Reads every arbiter of the world after a step.</summary>
+    /// <summary>How many shape-pair arbiters the pairs are built from; stays bounded while shapes are rebuilt.</summary>
+    public int ArbiterCount => _byArbiter.Count;
+
+    /// <summary>Notes that bodies woke, so the next collect looks again at the pairs that slept.</summary>
+    public void NoteWake() => _woke = true;
+
+    /// <summary>Reads the awake arbiters of the world after a step.</summary>
+    /// <remarks>
+    /// Sleeping pairs cost nothing per step: a pair whose bodies all sleep (or are static) rests among the dormant
+    /// ones, reports no stays and keeps its contact until its bodies wake.
+    /// </remarks>
     public void Collect(World world)
     {
         RecycleRetired();
@@ -39,12 +52,15 @@ internal sealed class ContactTracker
         _next.Clear();
         _ended.Clear();
 
-        Span<ContactData> contacts = world.RawData.Contacts;
+        Span<ContactData> contacts = world.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
+
+            // A point that slid past Jitter2's break distance is dropped at the end of the step that solved it, so
+            // a sliding body has no valid point after any step; the solver bits still say the pair touched.
+            uint touching = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (touching == 0)
             {
                 continue;
             }
@@ -57,29 +73,52 @@ internal sealed class ContactTracker
             ContactPair pair = link.Pair;
             if (pair.Stamp != _stamp)
             {
+                if (pair.DormantIndex >= 0)
+                {
+                    RemoveDormant(pair);
+                }
+
                 pair.Stamp = _stamp;
                 pair.ImpulseOnA = Vector3.Zero;
                 pair.NormalForA = Vector3.Zero;
                 pair.PointCount = 0;
-                pair.Listened = (pair.A.ListenerHooks() | pair.B.ListenerHooks()) != 0;
+                pair.HooksA = pair.A.ListenerHooks();
+                pair.HooksB = pair.B.ListenerHooks();
+                pair.Listened = (pair.HooksA | pair.HooksB) != 0;
                 _next.Add(pair);
             }
 
             // Nobody reads the points and impulses of a pair without listeners.
             if (pair.Listened)
             {
-                Accumulate(ref cd, pair, link.AIsFirst, valid);
+                Accumulate(ref cd, pair, link.AIsFirst, touching);
             }
         }
 
         for (int i = 0; i < _live.Count; i++)
         {
             ContactPair pair = _live[i];
-            if (pair.Stamp != _stamp && !pair.Ended)
+            if (pair.Stamp == _stamp || pair.Ended)
+            {
+                continue;
+            }
+
+            if (Asleep(pair.A) && Asleep(pair.B))
+            {
+                pair.DormantIndex = _dormant.Count;
+                _dormant.Add(pair);
+            }
+            else
             {
                 Forget(pair);
                 _ended.Add(pair);
             }
+        }
+
+        if (_woke)
+        {
+            _woke = false;
+            EndDormantPairsThatWokeApart();
         }
 
         (_live, _next) = (_next, _live);
@@ -114,14 +153,27 @@ internal sealed class ContactTracker
             ContactPair pair = _live[i];
             if (!pair.Ended && (pair.A == collider || pair.B == collider))
             {
-                Forget(pair);
                 _live.RemoveAt(i);
-                pair.PointCount = 0;
-                pair.ForA.PointCount = 0;
-                pair.ForB.PointCount = 0;
-                endedInto.Add(pair);
+                EndNow(pair, endedInto);
             }
         }
+
+        for (int i = _dormant.Count - 1; i >= 0 && collider.ContactCount > 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            if (pair.A == collider || pair.B == collider)
+            {
+                RemoveDormant(pair);
+                EndNow(pair, endedInto);
+            }
+        }
+    }
+
+    /// <summary>Forgets the arbiters of a collider's shapes before they are replaced; its contact pairs carry on.</summary>
+    public void ForgetShapes(Collider collider)
+    {
+        ForgetShapes(collider, _live);
+        ForgetShapes(collider, _dormant);
     }
 
     /// <summary>Forgets everything at once (world cleared).</summary>
@@ -129,10 +181,92 @@ internal sealed class ContactTracker
     {
         _byArbiter.Clear();
         _byColliders.Clear();
+        _dormant.Clear();
         _live.Clear();
         _next.Clear();
         _ended.Clear();
         _retired.Clear();
+    }
+
+    private void ForgetShapes(Collider collider, List<ContactPair> pairs)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            ContactPair pair = pairs[i];
+            if (pair.Ended || (pair.A != collider && pair.B != collider))
+            {
+                continue;
+            }
+
+            for (int k = pair.Arbiters.Count - 1; k >= 0; k--)
+            {
+                ArbiterKey key = pair.Arbiters[k];
+                if (Owns(collider, key.Key1) || Owns(collider, key.Key2))
+                {
+                    _byArbiter.Remove(key);
+                    pair.Arbiters.RemoveAt(k);
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A woken pair's arbiters are active again, so the step just read them; a pair with an awake side that the step
+    /// did not see has come apart (its arbiter went while the bodies slept, or the bodies were moved).
+    /// </summary>
+    private void EndDormantPairsThatWokeApart()
+    {
+        for (int i = _dormant.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = _dormant[i];
+            if (!Asleep(pair.A) || !Asleep(pair.B))
+            {
+                RemoveDormant(pair);
+                Forget(pair);
+                _ended.Add(pair);
+            }
+        }
+    }
+
+    private void EndNow(ContactPair pair, List<ContactPair> endedInto)
+    {
+        Forget(pair);
+        pair.PointCount = 0;
+        pair.ForA.PointCount = 0;
+        pair.ForB.PointCount = 0;
+        endedInto.Add(pair);
+    }
+
+    private void RemoveDormant(ContactPair pair)
+    {
+        int index = pair.DormantIndex;
+        int last = _dormant.Count - 1;
+        if (index != last)
+        {
+            ContactPair moved = _dormant[last];
+            _dormant[index] = moved;
+            moved.DormantIndex = index;
+        }
+
+        _dormant.RemoveAt(last);
+        pair.DormantIndex = -1;
+    }
+
+    /// <summary>Whether the collider's side of a pair takes no part in the step: static, or on a sleeping body.</summary>
+    private static bool Asleep(Collider c) => c.AttachedRigidBody?.Body is not { } body || !body.IsActive;
+
+    private static bool Owns(Collider collider, ulong shapeId)
+    {
+        List<Jitter2.Collision.Shapes.RigidBodyShape> shapes = collider.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i].ShapeId == shapeId)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool TryLink(ArbiterKey key, out ArbiterLink link)
@@ -160,7 +294,7 @@ internal sealed class ContactTracker
         return true;
     }
 
-    private static void Accumulate(ref ContactData cd, ContactPair pair, bool aIsFirst, uint valid)
+    private static void Accumulate(ref ContactData cd, ContactPair pair, bool aIsFirst, uint touching)
     {
         // A positive normal impulse pushes the arbiter's second body along the normal, so the normal points from
         // the first body toward the second and the second body receives the summed impulse.
@@ -168,10 +302,10 @@ internal sealed class ContactTracker
         JVector impulse = JVector.Zero;
         JVector normal = JVector.Zero;
         JVector origin = cd.Body1.Data.Position;
-        AddPoint(ref cd.Contact0, 0, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact1, 1, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact2, 2, valid, solved, pair, origin, ref impulse, ref normal);
-        AddPoint(ref cd.Contact3, 3, valid, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact0, 0, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact1, 1, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact2, 2, touching, solved, pair, origin, ref impulse, ref normal);
+        AddPoint(ref cd.Contact3, 3, touching, solved, pair, origin, ref impulse, ref normal);
 
         float sign = aIsFirst ? -1f : 1f;
         pair.ImpulseOnA += impulse.ToV() * sign;
@@ -181,7 +315,7 @@ internal sealed class ContactTracker
     private static void AddPoint(
         ref ContactData.Contact c,
         int slot,
-        uint valid,
+        uint touching,
         uint solved,
         ContactPair pair,
         JVector origin,
@@ -194,7 +328,7 @@ internal sealed class ContactTracker
             impulse += (c.Normal * c.Impulse) + (c.Tangent1 * c.TangentImpulse1) + (c.Tangent2 * c.TangentImpulse2);
         }
 
-        if ((valid & bit) != 0)
+        if ((touching & bit) != 0)
         {
             normal += c.Normal;
             if (pair.PointCount < Contact.MaxPoints)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -11,7 +12,9 @@ namespace Engine.Physics;
 /// <remarks>
 /// Contact rule: a contact (and a trigger entry) is delivered to every behaviour, switched on or off, on the
 /// collider's own object and, when the collider belongs to a rigid body on another object, on that body's object too.
-/// Within a step, begins and stays come first, then ends, then trigger entries.
+/// Within a step, begins and stays come first, then ends, then trigger entries. A contact whose bodies have all fallen
+/// asleep (or are static) reports no stays while they sleep; it goes on when they wake, or ends if they woke apart.
+/// Kinematic bodies enter triggers like any other, also static and kinematic ones, which Jitter2 never pairs them with.
 /// </remarks>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
@@ -20,10 +23,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly ContactTracker _contacts;
     private readonly TriggerTracker _triggers;
     private readonly List<RigidBody> _bodies = new();
+    private readonly List<RigidBody> _kinematic = new();
+    private readonly List<RigidBody> _moving = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _pending = new();
-    private readonly List<ContactPair> _dispatch = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Collider> _followers = new();
+    private readonly List<Collider> _reshape = new();
     private int _nextColliderId;
 
     /// <summary>A physics world with gravity (0, -9.81, 0).</summary>
@@ -33,6 +39,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _contacts = new ContactTracker(_shapeOwners);
         _triggers = new TriggerTracker(_world.NarrowPhaseFilter, _shapeOwners);
         _world.NarrowPhaseFilter = _triggers;
+        _world.IslandActivated += _ => _contacts.NoteWake();
         _rayPre = AcceptProxy;
         _rayPost = AcceptRayResult;
         _sweepPre = AcceptSweepProxy;
@@ -65,6 +72,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <summary>How many collider pairs touch after the last step.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>How many Jitter2 shape pairs the contacts are built from.</summary>
+    internal int TrackedArbiterCount => _contacts.ArbiterCount;
+
     /// <summary>The underlying Jitter2 world, for engine code and benchmarks.</summary>
     internal World JitterWorld => _world;
 
@@ -77,9 +87,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         StepLength = deltaTime;
         Flush();
         PushPoses();
+        RaiseStaticChanges();
         _world.Step(deltaTime, multiThread: false);
         PullPoses();
         _contacts.Collect(_world);
+        ScanKinematicTriggers();
         _triggers.Collect();
         DeliverStepEvents();
     }
@@ -98,6 +110,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
 
         _pending.Clear();
+        FollowChildColliders();
+        RaiseStaticChanges();
     }
 
     /// <inheritdoc />
@@ -119,8 +133,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         body.Orientation = t.Rotation.ToJ();
         rb.Configure(body);
         rb.SyncedVersion = t.Changed;
+        rb.OwnTransform = t;
         rb.BodyIndex = _bodies.Count;
         _bodies.Add(rb);
+        if (rb.IsKinematic)
+        {
+            _kinematic.Add(rb);
+        }
 
         // Colliders below that were static, or belonged to a body further up, now belong to this one.
         foreach (Collider c in rb.Object.GetComponentsInChildren<Collider>())
@@ -159,7 +178,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _world.Remove(body);
         SwapRemove(_bodies, rb.BodyIndex, static (b, i) => b.BodyIndex = i);
         rb.BodyIndex = -1;
+        _kinematic.Remove(rb);
         rb.World = null;
+    }
+
+    internal void KinematicChanged(RigidBody rb)
+    {
+        _kinematic.Remove(rb);
+        if (rb.IsKinematic && rb.World == this)
+        {
+            _kinematic.Add(rb);
+        }
     }
 
     internal void AddCollider(Collider c)
@@ -207,6 +236,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal void TriggerChanged(Collider c)
     {
+        if (c.StaticBody is not null)
+        {
+            NoteStaticChange(c);
+        }
+
         foreach (RigidBodyShape shape in c.Shapes)
         {
             if (c.IsTrigger)
@@ -264,19 +298,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         RigidBody? owner = FindOwner(c);
         Transform t = c.Transform;
+        (Vector3 offset, Quaternion rotation) = owner is not null ? PoseInBody(t, owner) : (Vector3.Zero, Quaternion.Identity);
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        c.BuiltScale = t.LossyScale;
         try
         {
-            if (owner is not null)
-            {
-                Quaternion inverse = Quaternion.Inverse(owner.Transform.Rotation);
-                Vector3 offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
-                Quaternion rotation = Quaternion.Normalize(inverse * t.Rotation);
-                c.BuildShapes(c.Shapes, offset, rotation, t.LossyScale);
-            }
-            else
-            {
-                c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, t.LossyScale);
-            }
+            c.BuildShapes(c.Shapes, offset, rotation, c.BuiltScale);
         }
         catch (ArgumentException e)
         {
@@ -300,6 +328,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             c.AttachedRigidBody = owner;
             owner.Colliders.Add(c);
             owner.ApplyMass();
+            if (c.Object != owner.Object)
+            {
+                c.SyncedVersion = t.Changed;
+                c.FollowerIndex = _followers.Count;
+                _followers.Add(c);
+            }
         }
         else
         {
@@ -314,6 +348,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             body.MotionType = MotionType.Static;
             body.Tag = c;
             c.StaticBody = body;
+            NoteStaticChange(c);
             c.SyncedVersion = t.Changed;
             c.StaticIndex = _statics.Count;
             _statics.Add(c);
@@ -331,6 +366,17 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void Detach(Collider c)
     {
+        if (c.ContactCount > 0)
+        {
+            _contacts.ForgetShapes(c);
+        }
+
+        if (c.FollowerIndex >= 0)
+        {
+            SwapRemove(_followers, c.FollowerIndex, static (f, i) => f.FollowerIndex = i);
+            c.FollowerIndex = -1;
+        }
+
         foreach (RigidBodyShape shape in c.Shapes)
         {
             _shapeOwners.Remove(shape.ShapeId);
@@ -355,6 +401,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         else if (c.StaticBody is not null)
         {
             _world.Remove(c.StaticBody);
+            NoteStaticChange(c);
             c.StaticBody = null;
             SwapRemove(_statics, c.StaticIndex, static (s, i) => s.StaticIndex = i);
             c.StaticIndex = -1;
@@ -362,6 +409,63 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
         c.Shapes.Clear();
     }
+
+    private static (Vector3 Offset, Quaternion Rotation) PoseInBody(Transform t, RigidBody owner)
+    {
+        Quaternion inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        Vector3 offset = Vector3.Transform(t.Position - owner.Transform.Position, inverse);
+        return (offset, Quaternion.Normalize(inverse * t.Rotation));
+    }
+
+    /// <summary>Builds again the shapes of colliders on a body's child objects that moved, turned or grew against their body.</summary>
+    private void FollowChildColliders()
+    {
+        for (int i = 0; i < _followers.Count; i++)
+        {
+            Collider c = _followers[i];
+            Transform t = c.Transform;
+            if (t.Changed == c.SyncedVersion)
+            {
+                continue;
+            }
+
+            // The body's own moves also reach its children's versions; only a pose that differs counts.
+            c.SyncedVersion = t.Changed;
+            (Vector3 offset, Quaternion rotation) = PoseInBody(t, c.AttachedRigidBody!);
+            if (Moved(offset, c.BuiltOffset) || Turned(rotation, c.BuiltRotation) || Grew(t.LossyScale, c.BuiltScale))
+            {
+                _reshape.Add(c);
+            }
+        }
+
+        Reshape();
+    }
+
+    /// <summary>Builds the listed colliders' shapes again at once, from their objects' poses and scales now.</summary>
+    private void Reshape()
+    {
+        for (int i = 0; i < _reshape.Count; i++)
+        {
+            Collider c = _reshape[i];
+            if (c.World == this && !c.Pending)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+
+        _reshape.Clear();
+    }
+
+    // Tolerances above the rounding that composing world poses leaves, so a body's own motion rebuilds nothing.
+    private static bool Moved(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-8f;
+
+    private static bool Turned(Quaternion a, Quaternion b) =>
+        MathF.Min(LengthSquared(a - b), LengthSquared(a + b)) > 1e-8f;
+
+    private static bool Grew(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-8f * MathF.Max(1f, b.LengthSquared());
+
+    private static float LengthSquared(Quaternion q) => (q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z) + (q.W * q.W);
 
     private static void SwapRemove<T>(List<T> list, int index, Action<T, int> setIndex)
     {
@@ -383,18 +487,30 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- stepping ----------------------------------------------------------------------------------------------
 
+    internal void QueueMotion(RigidBody rb) => _moving.Add(rb);
+
     private void PushPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Every body is looked at, sleepers too, since game code may move any of them: keep this loop lean.
+        Span<RigidBody> bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (int i = 0; i < bodies.Length; i++)
         {
-            RigidBody rb = _bodies[i];
-            if (rb.Transform.Changed != rb.SyncedVersion)
+            RigidBody rb = bodies[i];
+            if (rb.OwnTransform!.Changed != rb.SyncedVersion)
             {
                 rb.PushPose();
+                CheckOwnScale(rb);
             }
+        }
 
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            RigidBody rb = _moving[i];
+            rb.MotionQueued = false;
             rb.ApplyPendingMotion();
         }
+
+        _moving.Clear();
 
         for (int i = 0; i < _statics.Count; i++)
         {
@@ -404,172 +520,50 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             {
                 c.StaticBody!.Position = t.Position.ToJ();
                 c.StaticBody.Orientation = t.Rotation.ToJ();
+                NoteStaticChange(c);
                 c.SyncedVersion = t.Changed;
+                if (Grew(t.LossyScale, c.BuiltScale))
+                {
+                    _reshape.Add(c);
+                }
+            }
+        }
+
+        Reshape();
+    }
+
+    /// <summary>Notes the colliders on a body's own object whose scale changed with the move game code made.</summary>
+    private void CheckOwnScale(RigidBody rb)
+    {
+        List<Collider> colliders = rb.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Object == rb.Object && Grew(c.Transform.LossyScale, c.BuiltScale))
+            {
+                _reshape.Add(c);
             }
         }
     }
 
     private void PullPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only awake bodies moved; Jitter2 keeps them at the front of its body list.
+        ReadOnlySpan<JBody> awake = _world.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            RigidBody rb = _bodies[i];
-            JBody body = rb.Body!;
-            if (body.IsActive)
+            if (awake[i].Tag is RigidBody rb)
             {
                 rb.PullPose();
             }
         }
     }
 
-    // ---- notifications -----------------------------------------------------------------------------------------
-
-    private void DeliverStepEvents()
+    private void ScanKinematicTriggers()
     {
-        _dispatch.Clear();
-        _dispatch.AddRange(_contacts.Live);
-        for (int i = 0; i < _dispatch.Count; i++)
+        for (int i = 0; i < _kinematic.Count; i++)
         {
-            ContactPair pair = _dispatch[i];
-            if (!pair.Listened)
-            {
-                pair.IsNew = false;
-                continue;
-            }
-
-            int hook = pair.IsNew ? ContactHooks.Begin : ContactHooks.Stay;
-            if (!pair.Ended)
-            {
-                Deliver(pair.A, pair.ForA, hook);
-            }
-
-            if (!pair.Ended)
-            {
-                Deliver(pair.B, pair.ForB, hook);
-            }
-
-            pair.IsNew = false;
-        }
-
-        _dispatch.Clear();
-        List<ContactPair> ended = _contacts.Ended;
-        for (int i = 0; i < ended.Count; i++)
-        {
-            ContactPair pair = ended[i];
-            pair.ForA.PointCount = 0;
-            pair.ForB.PointCount = 0;
-            Deliver(pair.A, pair.ForA, ContactHooks.End);
-            Deliver(pair.B, pair.ForB, ContactHooks.End);
-        }
-
-        List<TriggerTracker.Overlap> entered = _triggers.Entered;
-        for (int i = 0; i < entered.Count; i++)
-        {
-            TriggerTracker.Overlap overlap = entered[i];
-            DeliverTrigger(overlap.A, overlap.B);
-            DeliverTrigger(overlap.B, overlap.A);
-        }
-    }
-
-    private void EndContacts(Collider c)
-    {
-        if (c.ContactCount == 0)
-        {
-            return;
-        }
-
-        // A list of its own: an end handler may switch off more colliders.
-        var ended = new List<ContactPair>(c.ContactCount);
-        _contacts.Drop(c, ended);
-        foreach (ContactPair pair in ended)
-        {
-            Deliver(pair.A, pair.ForA, ContactHooks.End);
-            Deliver(pair.B, pair.ForB, ContactHooks.End);
-        }
-    }
-
-    private static void Deliver(Collider self, Contact contact, int hook)
-    {
-        if ((self.ListenerHooks() & hook) == 0)
-        {
-            return;
-        }
-
-        SceneObject own = self.Object;
-        DeliverTo(own, contact, hook);
-        RigidBody? body = self.AttachedRigidBody;
-        if (body is not null && body.Object != own)
-        {
-            DeliverTo(body.Object, contact, hook);
-        }
-    }
-
-    private static void DeliverTrigger(Collider self, Collider other)
-    {
-        if ((self.ListenerHooks() & ContactHooks.Trigger) == 0)
-        {
-            return;
-        }
-
-        SceneObject own = self.Object;
-        DeliverTriggerTo(own, other);
-        RigidBody? body = self.AttachedRigidBody;
-        if (body is not null && body.Object != own)
-        {
-            DeliverTriggerTo(body.Object, other);
-        }
-    }
-
-    private static void DeliverTo(SceneObject obj, Contact contact, int hook)
-    {
-        IReadOnlyList<Component> components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & hook) == 0)
-            {
-                continue;
-            }
-
-            try
-            {
-                switch (hook)
-                {
-                    case ContactHooks.Begin:
-                        b.OnContactBegin(contact);
-                        break;
-                    case ContactHooks.Stay:
-                        b.OnContactStay(contact);
-                        break;
-                    default:
-                        b.OnContactEnd(contact);
-                        break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name} on {b.Name} failed in a contact notification: {e}");
-            }
-        }
-    }
-
-    private static void DeliverTriggerTo(SceneObject obj, Collider other)
-    {
-        IReadOnlyList<Component> components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHooks.Of(b.GetType()) & ContactHooks.Trigger) == 0)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.OnTriggerEnter(other);
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name} on {b.Name} failed in a trigger notification: {e}");
-            }
+            _triggers.Scan(_kinematic[i], _world.DynamicTree);
         }
     }
 }

@@ -100,6 +100,8 @@ public sealed class RigidBody : Behaviour
             {
                 Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             }
+
+            World?.KinematicChanged(this);
         }
     }
 
@@ -196,6 +198,12 @@ public sealed class RigidBody : Behaviour
     /// <summary>Index in the world's list of bodies, or -1.</summary>
     internal int BodyIndex { get; set; } = -1;
 
+    /// <summary>The object's transform, kept at hand for the per-step check of every body.</summary>
+    internal Transform? OwnTransform { get; set; }
+
+    /// <summary>Whether forces wait in the world's list to be handed to the body before the next step.</summary>
+    internal bool MotionQueued { get; set; }
+
     /// <summary>Adds a force (or impulse, acceleration, velocity change) at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
@@ -209,9 +217,11 @@ public sealed class RigidBody : Behaviour
         {
             case ForceMode.Force:
                 _pendingVelocity += force * inverseMass * StepLength;
+                QueueMotion();
                 break;
             case ForceMode.Acceleration:
                 _pendingVelocity += force * StepLength;
+                QueueMotion();
                 break;
             case ForceMode.Impulse:
                 ChangeVelocity(force * inverseMass);
@@ -235,9 +245,11 @@ public sealed class RigidBody : Behaviour
         {
             case ForceMode.Force:
                 _pendingAngular += ThroughInverseInertia(torque) * StepLength;
+                QueueMotion();
                 break;
             case ForceMode.Acceleration:
                 _pendingAngular += torque * StepLength;
+                QueueMotion();
                 break;
             case ForceMode.Impulse:
                 ChangeAngularVelocity(ThroughInverseInertia(torque));
@@ -364,6 +376,15 @@ public sealed class RigidBody : Behaviour
     }
 
     private float StepLength => World?.StepLength ?? 0.02f;
+
+    private void QueueMotion()
+    {
+        if (!MotionQueued && World is not null)
+        {
+            MotionQueued = true;
+            World.QueueMotion(this);
+        }
+    }
 
     private void ChangeVelocity(Vector3 change)
     {

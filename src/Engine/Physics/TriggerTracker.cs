@@ -2,6 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -18,6 +19,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     private readonly Dictionary<long, Overlap> _inside = new();
     private readonly List<Overlap> _overlaps = new();
     private readonly List<Overlap> _entered = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
     private int _stamp;
 
     public TriggerTracker(INarrowPhaseFilter? inner, Dictionary<ulong, Collider> shapeOwners)
@@ -42,6 +44,56 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         }
 
         return _inner is null || _inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+
+    /// <summary>
+    /// Tests a kinematic body's shapes against the trigger pairs Jitter2 never looks at: it skips every pair without a
+    /// dynamic body, so a seeker walked by its agent would never enter a static walk point.
+    /// </summary>
+    /// <remarks>Every trigger pair of a kinematic body is tested here each step; the set of seen pairs drops doubles.</remarks>
+    public void Scan(RigidBody kinematic, DynamicTree tree)
+    {
+        List<Collider> colliders = kinematic.Colliders;
+        JBody? body = kinematic.Body;
+        if (body is null || colliders.Count == 0 || _triggerShapes.Count == 0)
+        {
+            return;
+        }
+
+        JQuaternion orientation = body.Orientation;
+        JVector position = body.Position;
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            List<RigidBodyShape> shapes = colliders[c].Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                RigidBodyShape shape = shapes[s];
+                bool ownTrigger = _triggerShapes.Contains(shape.ShapeId);
+                _candidates.Clear();
+                tree.Query(_candidates, shape.WorldBoundingBox);
+                for (int i = 0; i < _candidates.Count; i++)
+                {
+                    if (_candidates[i] is not RigidBodyShape other || other.RigidBody is not { } otherBody || otherBody == body)
+                    {
+                        continue;
+                    }
+
+                    if (!ownTrigger && !_triggerShapes.Contains(other.ShapeId))
+                    {
+                        continue;
+                    }
+
+                    JQuaternion otherOrientation = otherBody.Orientation;
+                    JVector otherPosition = otherBody.Position;
+                    if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
+                    {
+                        _seen.Add(shape.ShapeId < other.ShapeId ? new ArbiterKey(shape.ShapeId, other.ShapeId) : new ArbiterKey(other.ShapeId, shape.ShapeId));
+                    }
+                }
+            }
+        }
+
+        _candidates.Clear();
     }
 
     /// <summary>Turns the shape pairs seen in the last step into entries and forgets pairs that separated.</summary>
@@ -82,7 +134,7 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         {
             Overlap overlap = _overlaps[i];
             // The narrow phase skips sleeping pairs; a sleeper inside a trigger stays inside.
-            if (overlap.Stamp != _stamp && (IsAwake(overlap.A) || IsAwake(overlap.B)))
+            if (overlap.Stamp != _stamp && (IsWatched(overlap.A) || IsWatched(overlap.B)))
             {
                 RemoveAt(i);
             }
@@ -123,10 +175,11 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         overlap.B.TriggerCount--;
     }
 
-    private static bool IsAwake(Collider c)
+    /// <summary>Whether the collider's pairs were tested in the last step: awake bodies by Jitter2, kinematic ones by <see cref="Scan"/>.</summary>
+    private static bool IsWatched(Collider c)
     {
         RigidBody? body = c.AttachedRigidBody;
-        return body?.Body is { } b && b.IsActive && b.MotionType != MotionType.Static;
+        return body?.Body is { } b && ((b.IsActive && b.MotionType != MotionType.Static) || b.MotionType == MotionType.Kinematic);
     }
 
     internal sealed class Overlap(Collider a, Collider b, long key)

@@ -90,6 +90,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ListenerAddedDuringAContactHearsItsStaysAndItsEnd()
+    {
+        RigidBody? crate = null;
+        using var rt = PhysicsFixture.Start(s =>
+        {
+            PhysicsFixture.Floor(s);
+            crate = PhysicsFixture.Box(s, "Crate", new Vector3(0f, 0.5f, 0f));
+        });
+        rt.Steps(10);
+
+        ContactLog late = crate!.Object.AddComponent<ContactLog>();
+        rt.Steps(5);
+        Assert.Equal(5, late.Count("stay"));
+
+        crate.Velocity = new Vector3(0f, 6f, 0f);
+        rt.Steps(10);
+        Assert.Equal(1, late.Count("end"));
+    }
+
+    [Fact]
     public void ContactOfAChildColliderReachesBehavioursOnTheBodysObject()
     {
         ContactLog? bodyLog = null;
