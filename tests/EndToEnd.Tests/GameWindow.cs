@@ -36,7 +36,7 @@ internal sealed class GameWindow : IDisposable
     private GameWindow(string shotFolder, string game, Launch launch)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy { Online = launch.Online };
+        Proxy = new LoopbackProxy(launch.Online);
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
         WriteSavedValues(launch.Saved);
         var start = new ProcessStartInfo("xvfb-run")
@@ -126,9 +126,11 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Starts the game (in another scene of its list when <paramref name="scene"/> is given) and waits for its window;
-    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests.
+    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online lets the connection check find the
+    /// network through the loopback proxy.
     /// </summary>
-    public static GameWindow Start(string? scene = null, [CallerMemberName] string test = "") => Start(new Launch(Scene: scene), test);
+    public static GameWindow Start(string? scene = null, bool online = false, [CallerMemberName] string test = "") =>
+        Start(new Launch(Scene: scene, Online: online), test);
 
     /// <summary>Starts the game as <paramref name="launch"/> says and waits for its window.</summary>
     public static GameWindow Start(Launch launch, [CallerMemberName] string test = "")

@@ -5,28 +5,28 @@ using System.Text;
 namespace EndToEnd.Tests;
 
 /// <summary>
-/// A web proxy on 127.0.0.1 that notes the first line of every request and refuses it with 502, or, once
-/// <see cref="Online"/> is set, answers plain-HTTP requests with 204 itself. The game under test is pointed at it, so the
-/// watchdog's probes never leave the machine and can be counted.
+/// A web proxy on 127.0.0.1 that refuses every request with 502 and notes its first line. The game under test is pointed
+/// at it, so the watchdog's probes never leave the machine, always fail, and can be counted. An online proxy answers
+/// plain web requests with 200 instead, so a probe of a plain address finds the network without leaving the machine.
 /// </summary>
 internal sealed class LoopbackProxy : IDisposable
 {
     private const string Refusal = "HTTP/1.1 502 Bad Gateway\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
-    private const string NoContent = "HTTP/1.1 204 No Content\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+    private const string Answer = "HTTP/1.1 200 OK\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly List<string> _requests = new();
     private readonly Task _accepting;
 
-    public LoopbackProxy()
+    private readonly bool _online;
+
+    public LoopbackProxy(bool online = false)
     {
+        _online = online;
         _listener.Start();
         _accepting = AcceptAsync();
     }
-
-    /// <summary>Whether plain-HTTP requests succeed; secure tunnels (CONNECT) are refused either way.</summary>
-    public bool Online { get; set; }
 
     public string Address => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
@@ -86,14 +86,13 @@ internal sealed class LoopbackProxy : IDisposable
                 timeout.CancelAfter(TimeSpan.FromSeconds(5));
                 NetworkStream stream = client.GetStream();
                 string head = await ReadHeadAsync(stream, timeout.Token);
-                string first = head.Split("\r\n")[0];
                 lock (_requests)
                 {
-                    _requests.Add(first);
+                    _requests.Add(head.Split("\r\n")[0]);
                 }
 
-                bool answer = Online && !first.StartsWith("CONNECT", StringComparison.Ordinal);
-                await stream.WriteAsync(Encoding.ASCII.GetBytes(answer ? NoContent : Refusal), timeout.Token);
+                bool plain = !head.StartsWith("CONNECT ", StringComparison.Ordinal);
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(_online && plain ? Answer : Refusal), timeout.Token);
             }
             catch (Exception e) when (e is OperationCanceledException or IOException or SocketException)
             {

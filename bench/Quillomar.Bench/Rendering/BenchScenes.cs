@@ -17,7 +17,7 @@ internal static class BenchScenes
         for (int i = 0; i < game.Count; i++)
         {
             string name = game.NameAt(i);
-            list.Add(name, name == PlaygroundScene.Name ? Playground : game.BuilderAt(i));
+            list.Add(name, name == PlaygroundScene.Name ? Playground : name == HideScene.Name ? Hide : game.BuilderAt(i));
         }
 
         return list;
@@ -40,6 +40,19 @@ internal static class BenchScenes
         PlaygroundScene.BuildWorld(b);
         PlaygroundScene.ControlsPanel(b, PlaygroundScene.ControlsText);
         PlaygroundScene.Crosshair(b);
+    }
+
+    /// <summary>
+    /// A hide round without its services, whose creature waits in the bedroom in the seekers' way and cannot die: the
+    /// seekers come in, chase and shoot for as long as the timing runs, instead of the death screen taking over.
+    /// </summary>
+    internal static void Hide(SceneBuilder b)
+    {
+        HideScene.Round round = HideScene.BuildRound(b);
+        round.Player.Player.Health = float.MaxValue;
+        var bedroom = new System.Numerics.Vector3(-3f, 0f, 3.5f);
+        round.Player.HiderRoot.Transform.Position = bedroom;
+        round.Player.CameraRig.Transform.Position = bedroom;
     }
 
     private sealed class NoNetwork : IReachabilitySource, IProbeClient
