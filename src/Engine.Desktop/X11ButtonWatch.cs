@@ -30,14 +30,12 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
     private const int RawDetail = 56;
 
     private readonly IntPtr _display;
-    private readonly IntPtr _root;
     private readonly int _opcode;
     private readonly byte[] _event = new byte[192];
 
-    private X11ButtonWatch(IntPtr display, IntPtr root, int opcode)
+    private X11ButtonWatch(IntPtr display, int opcode)
     {
         _display = display;
-        _root = root;
         _opcode = opcode;
     }
 
@@ -77,7 +75,7 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
             var selection = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = mask };
             XISelectEvents(display, root, &selection, 1);
             XFlush(display);
-            return new X11ButtonWatch(display, root, opcode);
+            return new X11ButtonWatch(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -57,11 +57,6 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called when the object's world pose changed through its transform.</summary>
-    internal virtual void OnTransformChanged()
-    {
-    }
-
     /// <inheritdoc />
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -44,24 +44,31 @@ public sealed partial class Runtime
         for (int i = 0; i < batch.ActivityChanged.Count; i++)
         {
             SceneObject obj = batch.ActivityChanged[i];
-            if (obj.IsDestroyed)
+            if (!obj.IsDestroyed)
+            {
+                FollowActivity(obj);
+            }
+        }
+    }
+
+    // Creates the behaviours of an object that just became active, or switches them on or off with it. By index: a
+    // creation step may add components to this same object (a prop adds its rigid body).
+    private void FollowActivity(SceneObject obj)
+    {
+        for (int c = 0; c < obj.Components.Count; c++)
+        {
+            if (obj.Components[c] is not Behaviour b || b.IsDestroyed)
             {
                 continue;
             }
 
-            for (int c = 0; c < obj.Components.Count; c++)
+            if (obj.ActiveInHierarchy && !b.Created)
             {
-                if (obj.Components[c] is Behaviour b && !b.IsDestroyed)
-                {
-                    if (obj.ActiveInHierarchy && !b.Created)
-                    {
-                        Create(b);
-                    }
-                    else
-                    {
-                        RefreshBehaviour(b);
-                    }
-                }
+                Create(b);
+            }
+            else
+            {
+                RefreshBehaviour(b);
             }
         }
     }
@@ -167,23 +174,7 @@ public sealed partial class Runtime
             }
             else
             {
-                // By index: a creation step may add components to this same object (a prop adds its rigid body).
-                for (int c = 0; c < obj.Components.Count; c++)
-                {
-                    if (obj.Components[c] is not Behaviour b || b.IsDestroyed)
-                    {
-                        continue;
-                    }
-
-                    if (active && !b.Created)
-                    {
-                        Create(b);
-                    }
-                    else
-                    {
-                        RefreshBehaviour(b);
-                    }
-                }
+                FollowActivity(obj);
             }
         }
 

@@ -30,7 +30,8 @@ public enum PointerLock
 /// </remarks>
 public sealed class InputState
 {
-    private const int KeySlots = 512;
+    // Slots for every engine key number; PressLatch uses the same numbering.
+    internal const int KeySlots = 512;
     private readonly bool[] _held = new bool[KeySlots];
     private readonly bool[] _down = new bool[KeySlots];
     private readonly bool[] _up = new bool[KeySlots];
@@ -188,5 +189,5 @@ public sealed class InputState
 
     private bool ForGame(Key key) => !BlockGameInput && InRange(key) && !_takenByUi[(int)key];
 
-    private static bool InRange(Key key) => (int)key > 0 && (int)key < KeySlots;
+    internal static bool InRange(Key key) => (int)key > 0 && (int)key < KeySlots;
 }

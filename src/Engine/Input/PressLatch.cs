@@ -7,20 +7,19 @@ namespace Engine.Input;
 /// </summary>
 public sealed class PressLatch
 {
-    private const int Slots = 512;
-    private readonly bool[] _held = new bool[Slots];
-    private readonly bool[] _pressed = new bool[Slots];
-    private readonly bool[] _released = new bool[Slots];
-    private readonly bool[] _listed = new bool[Slots];
+    private readonly bool[] _held = new bool[InputState.KeySlots];
+    private readonly bool[] _pressed = new bool[InputState.KeySlots];
+    private readonly bool[] _released = new bool[InputState.KeySlots];
+    private readonly bool[] _listed = new bool[InputState.KeySlots];
     private readonly List<Key> _touched = new();
 
     /// <summary>Whether the latch holds a key as down now; keys outside the engine numbering are never held.</summary>
-    public bool IsHeld(Key key) => InRange(key) && _held[(int)key];
+    public bool IsHeld(Key key) => InputState.InRange(key) && _held[(int)key];
 
     /// <summary>Records that a key or button went down; it shows as pressed at the next drain however soon it is released.</summary>
     public void Press(Key key)
     {
-        if (InRange(key))
+        if (InputState.InRange(key))
         {
             int k = Touch(key);
             _pressed[k] = true;
@@ -31,7 +30,7 @@ public sealed class PressLatch
     /// <summary>Records that a key or button went up.</summary>
     public void Release(Key key)
     {
-        if (InRange(key) && _held[(int)key])
+        if (InputState.InRange(key) && _held[(int)key])
         {
             int k = Touch(key);
             _released[k] = true;
@@ -42,7 +41,7 @@ public sealed class PressLatch
     /// <summary>Brings a key in line with a read of the device's state, recording the press or release that implies.</summary>
     public void Observe(Key key, bool held)
     {
-        if (!InRange(key) || _held[(int)key] == held)
+        if (!InputState.InRange(key) || _held[(int)key] == held)
         {
             return;
         }
@@ -86,6 +85,4 @@ public sealed class PressLatch
 
         return k;
     }
-
-    private static bool InRange(Key key) => (int)key > 0 && (int)key < Slots;
 }

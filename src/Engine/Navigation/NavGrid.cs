@@ -103,13 +103,13 @@ public sealed class NavGrid
         RebakeArea(changed);
     }
 
-    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake.</summary>
+    /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake, whole or in part.</summary>
     internal void SetObstacles(IEnumerable<Bounds> obstacles)
     {
         _obstacles.Clear();
         foreach (var box in obstacles)
         {
-            if (float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z))
+            if (IsFinite(box))
             {
                 _obstacles.Add(box);
             }
@@ -377,14 +377,16 @@ public sealed class NavGrid
         _boxes.Clear();
         foreach (var box in boxes)
         {
-            var min = box.Min;
-            var max = box.Max;
-            if (float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z))
+            if (IsFinite(box))
             {
                 _boxes.Add(box);
             }
         }
     }
+
+    // A box with a NaN or infinite corner (a collider scaled to nothing, a body flung away) takes no part in a bake.
+    internal static bool IsFinite(Bounds box) =>
+        float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z);
 
     // Works out floor and walkability of the cells in the given inclusive range from all boxes.
     private void EvaluateCells(int x0, int z0, int x1, int z1)

@@ -14,17 +14,15 @@ public sealed class NavigationSystem : IEngineSystem
 {
     private readonly Runtime? _runtime;
     private readonly List<Bounds> _blockers = new();
-    private readonly List<Watched> _watched = new();
-    private Dictionary<Collider, Bounds> _sceneBoxes = new();
-    private Dictionary<Collider, Bounds> _scratchBoxes = new();
+    private readonly Dictionary<Collider, Bounds> _sceneBoxes = new();
+    private readonly List<Collider> _changedStatics = new();
+    private readonly Action<Collider> _onStaticChanged;
     private NavGrid _grid = new();
     private bool _autoBakeDone;
 
     // Set while the grid follows the scene's static colliders (a grid baked from the scene rather than handed its boxes).
     private bool _followScene;
     private Bounds? _sceneArea;
-    private int _seenStatics = -1;
-    private bool _awaitingSync;
 
     // Rigid bodies that block the grid while they rest, and the agents kept apart.
     private readonly List<Prop> _props = new();
@@ -33,7 +31,11 @@ public sealed class NavigationSystem : IEngineSystem
     private int _seenBodies = -1;
 
     /// <summary>Creates a navigation system; with a runtime it can bake from that runtime's scene.</summary>
-    public NavigationSystem(Runtime? runtime = null) => _runtime = runtime;
+    public NavigationSystem(Runtime? runtime = null)
+    {
+        _runtime = runtime;
+        _onStaticChanged = _changedStatics.Add;
+    }
 
     /// <summary>
     /// Whether the first path request of a scene without a baked grid bakes one from the scene's static colliders.
@@ -61,7 +63,10 @@ public sealed class NavigationSystem : IEngineSystem
         _grid.Bake(blockers, area);
     }
 
-    /// <summary>Number of times the grid was baked again, in part or whole, because the scene's static colliders changed.</summary>
+    /// <summary>
+    /// Number of times the grid was baked again, in part or whole, because the scene's static colliders changed or a prop
+    /// came to rest, set off, or was added or removed.
+    /// </summary>
     public int Rebuilds { get; private set; }
 
     /// <summary>
@@ -99,6 +104,7 @@ public sealed class NavigationSystem : IEngineSystem
         _grid.BakeFloors(_blockers, bakeArea);
         _followScene = true;
         _sceneArea = area;
+        _runtime.Physics.StaticColliderChanged += _onStaticChanged;
         Log.Info($"Navigation grid baked: {_grid.Width} x {_grid.Depth} cells, {_grid.WalkableCount} walkable, from {_blockers.Count} colliders.");
         return true;
     }
@@ -140,9 +146,14 @@ public sealed class NavigationSystem : IEngineSystem
     {
         if (_runtime is not null && _grid.IsBaked)
         {
-            if (_followScene && SceneChanged())
+            if (_followScene)
             {
-                Refresh();
+                // Raises the changes of colliders switched on or off since the last physics step.
+                _runtime.Physics.Flush();
+                if (_changedStatics.Count > 0)
+                {
+                    Refresh();
+                }
             }
 
             UpdateProps();
@@ -170,61 +181,42 @@ public sealed class NavigationSystem : IEngineSystem
 
     private void StopFollowing()
     {
+        if (_followScene)
+        {
+            _runtime!.Physics.StaticColliderChanged -= _onStaticChanged;
+        }
+
         _followScene = false;
-        _watched.Clear();
         _sceneBoxes.Clear();
-        _seenStatics = -1;
-        _awaitingSync = false;
+        _changedStatics.Clear();
     }
 
-    // Cheap per-frame test: the physics world's count of static colliders, and each watched collider's switch, trigger flag
-    // and pose version.
-    private bool SceneChanged()
-    {
-        if (_awaitingSync || _runtime!.Physics.StaticColliderCount != _seenStatics)
-        {
-            return true;
-        }
-
-        foreach (var w in _watched)
-        {
-            var c = w.Collider;
-            if (!c.IsActiveAndEnabled || !c.IsStatic || c.IsTrigger != w.Trigger || (w.Blocks && c.Transform.Changed != w.Version))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    // Collects the boxes anew and bakes again the area where old and new boxes differ: the whole grid when a collider now
-    // reaches beyond a grid that was sized to the scene.
+    // Bakes again the area that the changed static colliders left or took: the whole grid when a collider now reaches
+    // beyond a grid that was sized to the scene. A collider the physics world has not yet moved keeps its old box until
+    // the step that moves it raises its change again.
     private void Refresh()
     {
-        CollectScene(_scratchBoxes);
-        (_sceneBoxes, _scratchBoxes) = (_scratchBoxes, _sceneBoxes);
         Bounds? dirty = null;
-        foreach (var (collider, box) in _sceneBoxes)
+        for (int i = 0; i < _changedStatics.Count; i++)
         {
-            if (!_scratchBoxes.TryGetValue(collider, out var before) || before != box)
+            var collider = _changedStatics[i];
+            bool had = _sceneBoxes.TryGetValue(collider, out var before);
+            if (TryBlockingBox(collider, out var box))
             {
-                dirty = dirty is { } d ? d.Encapsulate(box) : box;
-                if (_scratchBoxes.ContainsKey(collider))
+                if (!had || before != box)
                 {
-                    dirty = dirty.Value.Encapsulate(before);
+                    _sceneBoxes[collider] = box;
+                    dirty = Merge(Merge(dirty, box), had ? before : null);
                 }
             }
-        }
-
-        foreach (var (collider, box) in _scratchBoxes)
-        {
-            if (!_sceneBoxes.ContainsKey(collider))
+            else if (had)
             {
-                dirty = dirty is { } d ? d.Encapsulate(box) : box;
+                _sceneBoxes.Remove(collider);
+                dirty = Merge(dirty, before);
             }
         }
 
+        _changedStatics.Clear();
         if (dirty is null)
         {
             return;
@@ -245,50 +237,34 @@ public sealed class NavigationSystem : IEngineSystem
         _grid.Rebake(_blockers, dirty.Value);
     }
 
-    // Fills the map with the boxes of the scene's blocking static colliders (switched on, without a rigid body, not
-    // triggers, and not on an agent's own body) and notes every static collider to watch.
+    // Fills the map with the boxes of the blocking static colliders in the physics world.
     private void CollectScene(Dictionary<Collider, Bounds> boxes)
     {
-        var previous = ReferenceEquals(boxes, _sceneBoxes) ? null : _sceneBoxes;
         boxes.Clear();
-        _watched.Clear();
-        _awaitingSync = false;
-        foreach (var collider in _runtime!.FindAll<Collider>())
+        var physics = _runtime!.Physics;
+        physics.Flush();
+        var statics = physics.StaticColliders;
+        for (int i = 0; i < statics.Count; i++)
         {
-            if (!collider.IsActiveAndEnabled || !collider.IsStatic)
+            if (TryBlockingBox(statics[i], out var box))
             {
-                continue;
+                boxes[statics[i]] = box;
             }
+        }
+    }
 
-            bool blocks = !collider.IsTrigger && collider.GetComponentInParent<NavMeshAgent>() is null;
-            var box = blocks ? collider.WorldBounds : default;
-            int version = collider.Transform.Changed;
-            if (blocks && collider.SyncedVersion != version)
-            {
-                // Moved since the physics world last mirrored it, so its bounds are stale: keep the old box and look again.
-                _awaitingSync = true;
-                if (previous is null || !previous.TryGetValue(collider, out box))
-                {
-                    blocks = false;
-                }
-
-                version = collider.SyncedVersion;
-            }
-
-            if (blocks && !float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z))
-            {
-                blocks = false;
-            }
-
-            if (blocks)
-            {
-                boxes[collider] = box;
-            }
-
-            _watched.Add(new Watched(collider, version, blocks, collider.IsTrigger));
+    // A static collider blocks while it is in the physics world, switched on, no trigger and not on an agent's own body.
+    private static bool TryBlockingBox(Collider collider, out Bounds box)
+    {
+        box = default;
+        if (collider.StaticBody is null || !collider.IsActiveAndEnabled || collider.IsTrigger ||
+            collider.GetComponentInParent<NavMeshAgent>() is not null)
+        {
+            return false;
         }
 
-        _seenStatics = _runtime.Physics.StaticColliderCount;
+        box = collider.WorldBounds;
+        return NavGrid.IsFinite(box);
     }
 
     // ---- props ------------------------------------------------------------------------------------------------
@@ -310,7 +286,7 @@ public sealed class NavigationSystem : IEngineSystem
         }
 
         box = sum ?? default;
-        return sum is not null && float.IsFinite(box.Min.X + box.Min.Y + box.Min.Z + box.Max.X + box.Max.Y + box.Max.Z);
+        return sum is not null && NavGrid.IsFinite(box);
     }
 
     // Notes the scene's props (switched-on, non-kinematic rigid bodies that carry no agent) and hands the resting ones to
@@ -323,16 +299,18 @@ public sealed class NavigationSystem : IEngineSystem
             return;
         }
 
-        foreach (var body in _runtime.FindAll<RigidBody>())
+        var bodies = _runtime.Physics.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            var body = bodies[i];
             if (!body.IsActiveAndEnabled || body.IsKinematic || body.GetComponentInParent<NavMeshAgent>() is not null ||
                 body.GetComponentInChildren<NavMeshAgent>() is not null)
             {
                 continue;
             }
 
-            bool resting = IsResting(body) && TryBounds(body, out _);
-            TryBounds(body, out var box);
+            Bounds box = default;
+            bool resting = IsResting(body) && TryBounds(body, out box);
             _props.Add(new Prop(body, resting ? box : default, resting, body.Transform.Changed));
         }
 
@@ -523,6 +501,4 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     private readonly record struct Prop(RigidBody Body, Bounds Box, bool Resting, int Version);
-
-    private readonly record struct Watched(Collider Collider, int Version, bool Blocks, bool Trigger);
 }

@@ -20,7 +20,6 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> Shapes = new();
 
-
     /// <summary>A trigger volume reports entries and takes no part in contacts or default ray casts.</summary>
     public bool IsTrigger
     {

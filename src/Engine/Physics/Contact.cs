@@ -3,24 +3,25 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>One contact between two colliders, as seen from one side, refreshed every physics step it lasts.</summary>
-/// <remarks>The same instance is handed out for the whole contact; copy what you need to keep.</remarks>
+/// <remarks>
+/// The same instance is handed out for the whole contact and serves a later contact once this one has ended; copy what
+/// you need to keep.
+/// </remarks>
 public sealed class Contact
 {
     internal const int MaxPoints = 4;
 
     private readonly Vector3[] _points = new Vector3[MaxPoints];
 
-    internal Contact(Collider self, Collider other)
+    internal Contact()
     {
-        ThisCollider = self;
-        Collider = other;
     }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The collider on this side.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; } = null!;
 
     /// <summary>The other side's object: its rigid body's object, else the collider's own.</summary>
     public SceneObject Object => Collider.Owner;
@@ -50,4 +51,14 @@ public sealed class Contact
     public Vector3 GetPoint(int index) => (uint)index < (uint)PointCount ? _points[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     internal void SetPoint(int index, Vector3 point) => _points[index] = point;
+
+    /// <summary>Hands the instance to a new contact between two colliders.</summary>
+    internal void Reset(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+        Normal = Vector3.Zero;
+        ImpulseVector = Vector3.Zero;
+        PointCount = 0;
+    }
 }

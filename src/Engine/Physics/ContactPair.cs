@@ -10,8 +10,8 @@ internal sealed class ContactPair
 
     public Collider A = null!;
     public Collider B = null!;
-    public Contact ForA = null!;
-    public Contact ForB = null!;
+    public readonly Contact ForA = new();
+    public readonly Contact ForB = new();
     public long Key;
     public int Stamp;
     public int DormantIndex = -1;
@@ -31,8 +31,8 @@ internal sealed class ContactPair
         A = a;
         B = b;
         Key = key;
-        ForA = new Contact(a, b);
-        ForB = new Contact(b, a);
+        ForA.Reset(a, b);
+        ForB.Reset(b, a);
         IsNew = true;
         Ended = false;
         Stamp = 0;

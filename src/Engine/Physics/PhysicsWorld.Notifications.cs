@@ -6,6 +6,7 @@ namespace Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<ContactPair> _dispatch = new();
+    private readonly Stack<List<ContactPair>> _endLists = new();
 
     private void DeliverStepEvents()
     {
@@ -62,13 +63,22 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        // A list of its own: an end handler may switch off more colliders.
-        var ended = new List<ContactPair>(c.ContactCount);
-        _contacts.Drop(c, ended);
-        foreach (ContactPair pair in ended)
+        // A list of its own, reused afterwards: an end handler may switch off more colliders.
+        List<ContactPair> ended = _endLists.Count > 0 ? _endLists.Pop() : new List<ContactPair>();
+        try
         {
-            Deliver(pair.A, pair.ForA, ContactHooks.End);
-            Deliver(pair.B, pair.ForB, ContactHooks.End);
+            _contacts.Drop(c, ended);
+            for (int i = 0; i < ended.Count; i++)
+            {
+                ContactPair pair = ended[i];
+                Deliver(pair.A, pair.ForA, ContactHooks.End);
+                Deliver(pair.B, pair.ForB, ContactHooks.End);
+            }
+        }
+        finally
+        {
+            ended.Clear();
+            _endLists.Push(ended);
         }
     }
 

@@ -39,10 +39,9 @@ public sealed class AnimationTests
         Assert.False(animator.IsTriggerSet("Shoot"));
     }
 
-    [Fact]
-    public void Firing_pose_consumes_the_trigger_and_calls_the_event_method_once_per_pose()
+    // A seeker whose firing pose calls Shoot on its shooter, stepped once so its creation steps have run.
+    private static (Animator Animator, Shooter Shooter, ProceduralPose Pose) Seeker(TestRuntime rt)
     {
-        using var rt = new TestRuntime();
         Animator animator = null!;
         Shooter shooter = null!;
         ProceduralPose pose = null!;
@@ -55,6 +54,14 @@ public sealed class AnimationTests
             pose = b.Add<ProceduralPose>(seeker, p => p.FireEvent = new AnimationEvent("Shoot"));
         });
         rt.Step();
+        return (animator, shooter, pose);
+    }
+
+    [Fact]
+    public void Firing_pose_consumes_the_trigger_and_calls_the_event_method_once_per_pose()
+    {
+        using var rt = new TestRuntime();
+        var (animator, shooter, pose) = Seeker(rt);
 
         animator.SetTrigger("Shoot");
         rt.Step();
@@ -80,18 +87,7 @@ public sealed class AnimationTests
     public void Trigger_set_during_a_firing_pose_starts_no_second_shot_once_the_shooter_stops_asking()
     {
         using var rt = new TestRuntime();
-        Animator animator = null!;
-        Shooter shooter = null!;
-        ProceduralPose pose = null!;
-        rt.LoadScene(b =>
-        {
-            var seeker = b.Object("Seeker");
-            b.Child(seeker, "Model");
-            animator = b.Add<Animator>(seeker);
-            shooter = b.Add<Shooter>(seeker);
-            pose = b.Add<ProceduralPose>(seeker, p => p.FireEvent = new AnimationEvent("Shoot"));
-        });
-        rt.Step();
+        var (animator, shooter, pose) = Seeker(rt);
 
         // The seeker sees its target for a third of the pose, then loses sight and asks for no more shots.
         for (int i = 0; i < 12; i++)

@@ -44,6 +44,7 @@ public sealed class NavigationRebuildTests
 
     [Theory]
     [InlineData("raised")]
+    [InlineData("slid aside")]
     [InlineData("object off")]
     [InlineData("collider off")]
     [InlineData("destroyed")]
@@ -56,6 +57,7 @@ public sealed class NavigationRebuildTests
         switch (how)
         {
             case "raised": door!.Transform.Position = new Vector3(8, 4, 5); break;
+            case "slid aside": door!.Transform.Position = new Vector3(4, 1, 5); break;
             case "object off": door!.SetActive(false); break;
             case "collider off": door!.GetComponent<BoxCollider>()!.Enabled = false; break;
             default: SceneObject.Destroy(door!); break;

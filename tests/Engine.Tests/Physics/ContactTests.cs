@@ -90,6 +90,71 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void AContactAfterAnEndedOneNamesItsOwnColliders()
+    {
+        ContactLog? floorLog = null;
+        RigidBody? first = null;
+        using var rt = PhysicsFixture.Start(s =>
+        {
+            floorLog = s.Add<ContactLog>(PhysicsFixture.Floor(s));
+            first = PhysicsFixture.Box(s, "First", new Vector3(0f, 0.5f, 0f));
+        });
+        rt.Steps(10);
+        first!.Object.SetActive(false);
+
+        // The ended contact's instances are handed to the next one.
+        var second = new SceneObject("Second");
+        second.Transform.Position = new Vector3(3f, 0.5f, 0f);
+        second.AddComponent<BoxCollider>();
+        second.AddComponent<RigidBody>();
+        ContactLog secondLog = second.AddComponent<ContactLog>();
+        rt.Steps(10);
+
+        Assert.Equal("Second", floorLog!.Events.Last(e => e.Kind == "begin").Other);
+        Assert.Equal(("begin", "Floor"), (secondLog.Events[0].Kind, secondLog.Events[0].Other));
+    }
+
+    private sealed class SwitchOffOnEnd : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnContactEnd(Contact contact)
+        {
+            Target?.SetActive(false);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void AnEndHandlerThatSwitchesOffAnotherColliderLosesNoEndOfEither()
+    {
+        ContactLog? floorLog = null;
+        ContactLog? topLog = null;
+        ContactLog? otherLog = null;
+        SceneObject? bottom = null;
+        using var rt = PhysicsFixture.Start(s =>
+        {
+            floorLog = s.Add<ContactLog>(PhysicsFixture.Floor(s));
+            RigidBody lower = PhysicsFixture.Box(s, "Bottom", new Vector3(0f, 0.5f, 0f));
+            bottom = lower.Object;
+            topLog = s.Add<ContactLog>(PhysicsFixture.Box(s, "Top", new Vector3(0f, 1.5f, 0f)).Object);
+            RigidBody other = PhysicsFixture.Box(s, "Other", new Vector3(4f, 0.5f, 0f));
+            otherLog = s.Add<ContactLog>(other.Object);
+            s.Add<SwitchOffOnEnd>(bottom, h => h.Target = other.Object);
+        });
+        rt.Steps(20);
+        Assert.Equal(1, topLog!.Count("begin"));
+
+        // The bottom box's first end switches the other box off while the bottom's own ends are still being delivered.
+        bottom!.SetActive(false);
+
+        Assert.Single(topLog.Events, e => e is ("end", "Bottom", _));
+        Assert.Single(otherLog!.Events, e => e is ("end", "Floor", _));
+        Assert.Single(floorLog!.Events, e => e is ("end", "Bottom", _));
+        Assert.Single(floorLog.Events, e => e is ("end", "Other", _));
+    }
+
+    [Fact]
     public void ListenerAddedDuringAContactHearsItsStaysAndItsEnd()
     {
         RigidBody? crate = null;
