@@ -55,9 +55,10 @@ internal sealed class MenuFixture : IDisposable
 
     public string ActiveScene => Rt.Runtime.Scenes.ActiveName;
 
-    /// <summary>For each stand-in scene built, its name and how many SDK calls had been made by then.</summary>
+    /// <summary>The stand-in mode scenes built so far, by name.</summary>
     public IReadOnlyList<string> Built => _built;
 
+    /// <summary>How many SDK calls had been made when the last stand-in scene was built.</summary>
     public int SdkCallsWhenBuilt { get; private set; } = -1;
 
     public int Saved(string key) => Rt.Runtime.Prefs.GetInt(key, 0);
@@ -76,10 +77,6 @@ internal sealed class MenuFixture : IDisposable
         Click(Menu._playBtn!);
         Click(mode == 0 ? Menu._mode1Btn! : Menu._mode2Btn!);
     }
-
-    /// <summary>The ad operations asked of the SDK since a point in its call list, as "Format.Operation".</summary>
-    public string[] AdCallsSince(int count) =>
-        Sdk.Calls.Skip(count).Where(c => c.Operation is "Show" or "Hide").Select(c => $"{c.Format}.{c.Operation}").ToArray();
 
     public void Dispose() => Rt.Dispose();
 
