@@ -125,12 +125,13 @@ internal sealed class GameWindow : IDisposable
     public sealed record Launch(string? Scene = null, IReadOnlyDictionary<string, int>? Saved = null, bool Online = false);
 
     /// <summary>
-    /// Starts the game (in another scene of its list when <paramref name="scene"/> is given) and waits for its window;
-    /// screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online lets the connection check find the
-    /// network through the loopback proxy.
+    /// Starts the game (in another scene of its list when <paramref name="scene"/> is given, with saved preferences
+    /// when given) and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online
+    /// lets the connection check find the network through the loopback proxy.
     /// </summary>
-    public static GameWindow Start(string? scene = null, bool online = false, [CallerMemberName] string test = "") =>
-        Start(new Launch(Scene: scene, Online: online), test);
+    public static GameWindow Start(string? scene = null, bool online = false, IReadOnlyDictionary<string, int>? preferences = null,
+        [CallerMemberName] string test = "") =>
+        Start(new Launch(Scene: scene, Saved: preferences, Online: online), test);
 
     /// <summary>Starts the game as <paramref name="launch"/> says and waits for its window.</summary>
     public static GameWindow Start(Launch launch, [CallerMemberName] string test = "")
@@ -226,6 +227,9 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(300);
         XDo("mousedown", "1", "mouseup", "1");
     }
+
+    /// <summary>Moves the pointer by a number of pixels; with the pointer captured the game reads it as looking around.</summary>
+    public void MoveMouse(int dx, int dy) => XDo("mousemove_relative", "--", dx.ToString(), dy.ToString());
 
     /// <summary>Holds a key (an X key name such as "w" or "Escape") down for a while.</summary>
     public void HoldKey(string key, double seconds)

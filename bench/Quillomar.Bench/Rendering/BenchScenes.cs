@@ -9,6 +9,8 @@ namespace Quillomar.Bench.Rendering;
 /// <summary>The game's scenes made safe to time: nothing in them reaches beyond this machine.</summary>
 internal static class BenchScenes
 {
+    private const int SeekLevel = 2;
+
     /// <summary>The game's scene list with the playground built without its services.</summary>
     public static SceneList Create()
     {
@@ -17,7 +19,13 @@ internal static class BenchScenes
         for (int i = 0; i < game.Count; i++)
         {
             string name = game.NameAt(i);
-            list.Add(name, name == PlaygroundScene.Name ? Playground : name == HideScene.Name ? Hide : game.BuilderAt(i));
+            list.Add(name, name switch
+            {
+                PlaygroundScene.Name => Playground,
+                SeekScene.Name => Seek,
+                HideScene.Name => Hide,
+                _ => game.BuilderAt(i),
+            });
         }
 
         return list;
@@ -40,6 +48,16 @@ internal static class BenchScenes
         PlaygroundScene.BuildWorld(b);
         PlaygroundScene.ControlsPanel(b, PlaygroundScene.ControlsText);
         PlaygroundScene.Crosshair(b);
+    }
+
+    // A seek level as the player sees it, without the launch ad that would cover the view and without the pointer capture:
+    // the kitchen level with a colour hider, which starts play without a popup once the creatures have hidden (give the
+    // harness a warm-up of 12 s or more to time play itself).
+    private static void Seek(SceneBuilder b)
+    {
+        b.Runtime.Prefs.SetInt(Quillomar.PlayerPrefsHandler.CurrentLevelKey, SeekLevel);
+        b.Add<Quillomar.PlayerPrefsHandler>(b.Object("Saved progress"));
+        SeekScene.BuildLevel(b);
     }
 
     /// <summary>

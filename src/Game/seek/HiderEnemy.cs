@@ -1,11 +1,234 @@
 using Engine;
+using Engine.Animation;
+using Engine.Diagnostics;
+using Engine.Navigation;
+using Engine.Rendering;
+using Quillomar;
 
-/// <summary>The walking body of an enemy hider.</summary>
-public sealed class HiderEnemy : Behaviour
+/// <summary>
+/// The walking body of an enemy hider: draws a hiding place from the current level record, walks there and on arrival
+/// becomes a prop clone (prop hider) or takes the colour of its spot (color hider).
+/// </summary>
+public sealed partial class HiderEnemy : Behaviour
 {
+    public const string MovingParameter = "isMoving";
+
+    // Closer than this to the end of the walk counts as there.
+    private const float ArrivalDistance = 0.5f;
+
+    // A speed above 0.1 units per second shows the walk cycle.
+    private const float MovingSpeedSquared = 0.01f;
+
+    private const float TutorialCameraDelay = 1.5f;
+
+    public Transform? hideDestination;
+
+    /// <summary>The chosen source prop, a level prop rather than a template.</summary>
+    public SceneObject? propPrefab;
+
+    /// <summary>The controller on this creature's hider root; a prop hider needs it.</summary>
+    public HidingCharacter? hidingSystem;
+
     /// <summary>True for a prop hider, false for a color hider.</summary>
     public bool isPropType = true;
 
+    private Color _pendingColor = new(0f, 0f, 0f, 0f);
+    private Material? _originalSharedMaterial;
+    private NavMeshAgent? _agent;
+    private Animator? _anim;
+
+    [SceneField]
+    internal bool _hasHidden;
+
     /// <summary>Judged or found: no longer a target.</summary>
     public bool _hasChecked;
+
+    internal bool HasHidden => _hasHidden;
+
+    internal Color PendingColor => _pendingColor;
+
+    /// <summary>Chooses a hiding place from the current level record, reserving a prop at once, and starts the walk there.</summary>
+    public void BeginHiding()
+    {
+        int levelIndex = Runtime.Prefs.GetInt(PlayerPrefsHandler.CurrentLevelKey, 0);
+        SeekerManager? manager = SeekerManager.instance;
+        if (!manager.Exists() || manager!.levels is null)
+        {
+            return;
+        }
+
+        if (manager.levels.Count == 0)
+        {
+            // An empty level list has no record to take: the creature stays where it stands.
+            return;
+        }
+
+        LevelData record = manager.levels[manager.RecordIndex(levelIndex)];
+        if (isPropType)
+        {
+            if (!ReserveProp(record))
+            {
+                return;
+            }
+        }
+        else if (!DrawColorSpot(record))
+        {
+            return;
+        }
+
+        MoveAgentToDestination();
+    }
+
+    /// <summary>Gives the creature its own colours back.</summary>
+    public void RevertToOriginalColors()
+    {
+        Renderer? renderer = GetComponentInChildren<Renderer>();
+        Log.Info(renderer?.ToString() ?? "null");
+        if (renderer is null || _originalSharedMaterial is null)
+        {
+            return;
+        }
+
+        Log.Info($"[{Name}] Reverting. Current material instance: {renderer.Material.Name}");
+        renderer.SharedMaterial = _originalSharedMaterial;
+        Log.Info($"[{Name}] After assigning sharedMaterial: {renderer.SharedMaterial.Name}");
+    }
+
+    protected override void OnCreated()
+    {
+        // The agent is required on the body; a body authored without one gets a plain one, switched off until the walk.
+        if (GetComponent<NavMeshAgent>() is null)
+        {
+            Object.AddComponent<NavMeshAgent>().Enabled = false;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        _agent = GetComponent<NavMeshAgent>();
+        _anim = GetComponent<Animator>();
+        Renderer? renderer = GetComponentInChildren<Renderer>();
+        if (renderer is not null)
+        {
+            _originalSharedMaterial = renderer.SharedMaterial;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        NavMeshAgent? agent = _agent;
+        if (_anim is not null)
+        {
+            _anim.SetBool(MovingParameter, agent is not null && agent.HasPath && agent.Velocity.LengthSquared() > MovingSpeedSquared);
+        }
+
+        if (_hasHidden || agent is null || !agent.HasPath || agent.PathPending || !(agent.RemainingDistance < ArrivalDistance))
+        {
+            return;
+        }
+
+        _hasHidden = true;
+        agent.Stop();
+        agent.Enabled = false;
+        if (isPropType && hidingSystem.Exists())
+        {
+            hidingSystem!.PerformTransformation(propPrefab);
+        }
+        else if (isPropType)
+        {
+            Log.Warning($"Prop hider {Name} has no hiding system in its scene data; it stays undisguised.");
+        }
+        else
+        {
+            ApplyBlendColor(_pendingColor);
+        }
+    }
+
+    // Draws props at random, dropping each one that is missing, has no HideObject or is taken, until one is free.
+    private bool ReserveProp(LevelData record)
+    {
+        if (record.hidenObject is not { Length: > 0 })
+        {
+            return false;
+        }
+
+        var candidates = new List<SceneObject?>(record.hidenObject);
+        while (candidates.Count > 0)
+        {
+            int i = Runtime.Random.Range(0, candidates.Count);
+            SceneObject? prop = candidates[i];
+            HideObject? hide = prop.Exists() ? prop!.GetComponent<HideObject>() : null;
+            if (hide.Exists() && !hide!._isUtilized)
+            {
+                propPrefab = prop;
+                hide._isUtilized = true;
+                hideDestination = prop!.Transform;
+                return true;
+            }
+
+            candidates.RemoveAt(i);
+        }
+
+        return false;
+    }
+
+    // Spots are not reserved: two color hiders may draw the same one.
+    private bool DrawColorSpot(LevelData record)
+    {
+        if (record.hideColors is not { Length: > 0 })
+        {
+            return false;
+        }
+
+        HideColor? spot = record.hideColors[Runtime.Random.Range(0, record.hideColors.Length)];
+        if (!spot.Exists())
+        {
+            return false;
+        }
+
+        hideDestination = spot!.hidePlace;
+        _pendingColor = spot.blendColor;
+        return true;
+    }
+
+    private void MoveAgentToDestination()
+    {
+        if (!_agent.Exists())
+        {
+            _agent = GetComponent<NavMeshAgent>();
+        }
+
+        if (!_agent.Exists() || !hideDestination.Exists() || !_agent!.Object.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _agent.Enabled = true;
+        _agent.SetDestination(hideDestination!.Position);
+    }
+
+    private void ApplyBlendColor(Color newColor)
+    {
+        Renderer? renderer = GetComponentInChildren<Renderer>();
+        if (renderer is not null)
+        {
+            Material tint = renderer.Material;
+            tint.Color = newColor;
+            tint.EnableKeyword(Material.EmissionKeyword);
+            tint.SetColor(Material.EmissionColorProperty, newColor);
+        }
+
+        if (SeekerManager.instance.Exists() && PlayerPrefsHandler.instance.CurrentLevel == SeekerManager.TutorialLevel)
+        {
+            Invoke(nameof(DisableTutorialCam), TutorialCameraDelay);
+        }
+    }
+
+    private void DisableTutorialCam()
+    {
+        if (SeekerManager.instance.Exists())
+        {
+            SeekerManager.instance!.SwitchTutorialCamera(false);
+        }
+    }
 }

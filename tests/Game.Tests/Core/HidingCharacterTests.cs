@@ -282,7 +282,7 @@ public sealed class HidingCharacterTests
             managerSource = b.Add<AudioSource>(manager);
             b.Add<SeekerManager>(manager, m =>
             {
-                m._audioSource = managerSource;
+                m.source = managerSource;
                 m.transformationSound = Sounds.Pop;
             });
         });
