@@ -152,6 +152,11 @@ public static class SeekRooms
             }
         }
 
+        foreach (BoxCollider solid in shell.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            DrawApart(b, solid.Object);
+        }
+
         // At the height of the walking body's centre, which the level set-up moves here.
         SceneObject spawn = b.Object(name + " spawn", env, new Vector3(0f, 0.55f, -size.Y * 0.5f + 1.4f));
         return new Furnished { Environment = env, Spawn = spawn.Transform, Size = size };
@@ -195,6 +200,27 @@ public static class SeekRooms
         glow.EnableKeyword(Material.EmissionKeyword);
         glow.EmissionColor = new Color(0.55f, 0.7f, 0.8f);
         pane.GetComponent<MeshRenderer>()!.SharedMaterial = glow;
+    }
+
+    // The water gun washes the look off whatever it hits by switching off the hit object's own renderer. The room's
+    // floor, walls and ceiling draw from a child of their collider, so a stray spray never leaves a hole in the room.
+    private static void DrawApart(SceneBuilder b, SceneObject solid)
+    {
+        MeshFilter? filter = solid.GetComponent<MeshFilter>();
+        MeshRenderer? renderer = solid.GetComponent<MeshRenderer>();
+        if (filter is null || renderer is null)
+        {
+            return;
+        }
+
+        SceneObject surface = b.Child(solid, "Surface");
+        surface.Layer = solid.Layer;
+        Mesh? mesh = filter.Mesh;
+        Material? material = renderer.SharedMaterial;
+        b.Add<MeshFilter>(surface, f => f.Mesh = mesh);
+        b.Add<MeshRenderer>(surface, r => r.SharedMaterial = material);
+        SceneObject.DestroyImmediate(renderer);
+        SceneObject.DestroyImmediate(filter);
     }
 
     private static SceneObject Decor(SceneBuilder b, SceneObject env, string name, Vector3 centre, Vector3 size, Color color, bool solid = false) =>
