@@ -12,6 +12,9 @@ public sealed class AdSdk
     private readonly Random _random;
     private readonly Dictionary<(AdFormat, string), AdInfo?> _units = new();
     private readonly List<PendingLoad> _pending = new();
+    // The latest calls, for tests and diagnostics; a long session drops the oldest so the record cannot grow forever.
+    internal const int CallRecordLimit = 1024;
+
     private readonly List<AdSdkCall> _calls = new();
     private double _readyAt = double.PositiveInfinity;
     private bool _initializeRequested;
@@ -334,7 +337,15 @@ public sealed class AdSdk
     internal int CountCalls(AdFormat? format, string operation) =>
         _calls.Count(c => c.Format == format && c.Operation == operation);
 
-    internal void Record(AdFormat? format, string operation, string? adUnitId) => _calls.Add(new AdSdkCall(format, operation, adUnitId));
+    internal void Record(AdFormat? format, string operation, string? adUnitId)
+    {
+        if (_calls.Count >= CallRecordLimit)
+        {
+            _calls.RemoveAt(0);
+        }
+
+        _calls.Add(new AdSdkCall(format, operation, adUnitId));
+    }
 
     // ---- helpers -----------------------------------------------------------------------------------------------
 

@@ -33,16 +33,12 @@ internal sealed class GameWindow : IDisposable
     // The game logs "Frame N" this often, so a test can tell a live game from a frozen window.
     private const int FrameLogInterval = 30;
 
-    private GameWindow(string shotFolder, string game, string? scene, bool online, IReadOnlyDictionary<string, int>? preferences)
+    private GameWindow(string shotFolder, string game, Launch launch)
     {
         ShotFolder = shotFolder;
-        Proxy = new LoopbackProxy(online);
+        Proxy = new LoopbackProxy(launch.Online);
         _dataFolder = Directory.CreateTempSubdirectory("quillomar-e2e-").FullName;
-        if (preferences is not null)
-        {
-            File.WriteAllText(Path.Combine(_dataFolder, "preferences.json"), System.Text.Json.JsonSerializer.Serialize(preferences));
-        }
-
+        WriteSavedValues(launch.Saved);
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -69,9 +65,9 @@ internal sealed class GameWindow : IDisposable
         }
 
         start.Environment["QUILLOMAR_FRAME_LOG"] = FrameLogInterval.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (scene is not null)
+        if (launch.Scene is not null)
         {
-            start.Environment["QUILLOMAR_SCENE"] = scene;
+            start.Environment["QUILLOMAR_SCENE"] = launch.Scene;
         }
 
         _xvfbRun = new Process { StartInfo = start };
@@ -125,13 +121,20 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>How the game is started: the scene it opens with, saved values it finds, whether its probes get answers.</summary>
+    public sealed record Launch(string? Scene = null, IReadOnlyDictionary<string, int>? Saved = null, bool Online = false);
+
     /// <summary>
     /// Starts the game (in another scene of its list when <paramref name="scene"/> is given, with saved preferences
     /// when given) and waits for its window; screenshots go to screenshots/&lt;test name&gt;/ beside the tests. Online
     /// lets the connection check find the network through the loopback proxy.
     /// </summary>
     public static GameWindow Start(string? scene = null, bool online = false, IReadOnlyDictionary<string, int>? preferences = null,
-        [CallerMemberName] string test = "")
+        [CallerMemberName] string test = "") =>
+        Start(new Launch(Scene: scene, Saved: preferences, Online: online), test);
+
+    /// <summary>Starts the game as <paramref name="launch"/> says and waits for its window.</summary>
+    public static GameWindow Start(Launch launch, [CallerMemberName] string test = "")
     {
         Shell.RequireTools();
         string game = FindGame();
@@ -142,7 +145,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         Directory.CreateDirectory(folder);
-        var window = new GameWindow(folder, game, scene, online, preferences);
+        var window = new GameWindow(folder, game, launch);
         try
         {
             window.ReadDisplay();
@@ -165,6 +168,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Waits until a line containing the text was written; false when the time runs out or the game ends.</summary>
     public bool WaitForLine(string text, TimeSpan limit) =>
         Poll(() => Lines.Any(l => l.Contains(text, StringComparison.Ordinal)), limit);
+
+    /// <summary>A value the game has saved in its preference file so far, or null when the key is absent.</summary>
+    public int? Saved(string key)
+    {
+        string path = Path.Combine(_dataFolder, "preferences.json");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var values = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+        return values is not null && values.TryGetValue(key, out int value) ? value : null;
+    }
 
     /// <summary>Grabs the whole virtual screen into a new numbered file and returns its path.</summary>
     public string Screenshot(string name)
@@ -269,6 +285,17 @@ internal sealed class GameWindow : IDisposable
             _xvfbRun.Kill(entireProcessTree: true);
             _xvfbRun.WaitForExit(TimeSpan.FromSeconds(5));
         }
+    }
+
+    // The preference file the game reads at start, as the game itself writes it: one JSON object of integers.
+    private void WriteSavedValues(IReadOnlyDictionary<string, int>? saved)
+    {
+        if (saved is null || saved.Count == 0)
+        {
+            return;
+        }
+
+        File.WriteAllText(Path.Combine(_dataFolder, "preferences.json"), System.Text.Json.JsonSerializer.Serialize(saved));
     }
 
     private void ReadDisplay()

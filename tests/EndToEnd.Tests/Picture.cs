@@ -35,6 +35,28 @@ internal static class Picture
         return share;
     }
 
+    /// <summary>The mean brightness (0..1) of the region.</summary>
+    public static double Brightness(string png, Region region)
+    {
+        string text = Convert(png, region, "-colorspace", "Gray", "-format", "%[fx:mean]", "info:");
+        Assert.True(double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double mean),
+            $"Could not measure the brightness of {png}: {text}");
+        return mean;
+    }
+
+    /// <summary>The width in pixels of the box around the region's pixels near the colour, 0 when there are none.</summary>
+    public static int WidthOf(string png, Region region, string colour, int fuzzPercent = 15)
+    {
+        string text = Convert(png, region,
+            "-fuzz", $"{fuzzPercent}%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour,
+            "-bordercolor", "black", "-border", "1", "-format", "%@", "info:");
+        // The box comes as WxH+X+Y; with no pixel of the colour it is the whole picture or empty.
+        string[] size = text.Trim().Split('+')[0].Split('x');
+        int width = 0;
+        Assert.True(size.Length == 2 && int.TryParse(size[0], out width), $"Could not measure {colour} in {png}: {text}");
+        return width >= region.Width ? 0 : width;
+    }
+
     /// <summary>The share (0..1) of pixels that differ by more than <paramref name="fuzzPercent"/> between two screenshots.</summary>
     public static double DifferingShare(string a, string b, int fuzzPercent = 10)
     {

@@ -20,10 +20,13 @@ public sealed class PlaygroundTests
 
     private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
 
+    // The playground is a development room: it opens only when asked for by name.
+    private static readonly GameWindow.Launch Playground = new(Scene: "Playground");
+
     [Fact]
     public void LaunchAdOffersItsCloseButtonAfterFiveSecondsAndClosesToTheRoom()
     {
-        using GameWindow game = GameWindow.Start();
+        using GameWindow game = GameWindow.Start(Playground);
         game.Require(game.WaitForLine("Ad SDK initialized", AdLimit), "The ad SDK did not report its start.");
 
         string? ad = game.WaitForPicture("ad", ShowsAdPage, AdLimit);
@@ -48,7 +51,7 @@ public sealed class PlaygroundTests
     [Fact]
     public void HoldingForwardWalksTheCreatureThroughTheRoom()
     {
-        using GameWindow game = GameWindow.Start();
+        using GameWindow game = GameWindow.Start(Playground);
         CloseLaunchAd(game);
 
         // The pointer lock comes back after the ad; wait until the picture stops changing before walking.
@@ -79,7 +82,7 @@ public sealed class PlaygroundTests
     [Fact]
     public void RetryPopupChecksAgainAndComesBackWhileOffline()
     {
-        using GameWindow game = GameWindow.Start();
+        using GameWindow game = GameWindow.Start(Playground);
         CloseLaunchAd(game);
 
         // The first probe round failed at the proxy during the ad; the popup waited below it.

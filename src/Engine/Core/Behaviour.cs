@@ -41,8 +41,10 @@ public abstract class Behaviour : Component
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
     /// <summary>
-    /// Creation step: once, when the object is first active, after the whole scene or copy is built. A copy made by a
-    /// creation step has its own creation steps run before the copy call returns; the scene's remaining ones follow.
+    /// Creation step: once, when the object is first active, after the whole scene or copy is built. However the tree
+    /// went live (loaded, copied, switched on, moved under an active parent), every object of it already counts as active
+    /// in the hierarchy, so children can be looked up here. A copy made by a creation step has its own creation steps
+    /// run before the copy call returns; the scene's remaining ones follow.
     /// </summary>
     protected internal virtual void OnCreated()
     {
@@ -68,7 +70,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Called when the component becomes on and active.</summary>
+    /// <summary>Called when the component becomes on and active; like the creation step, after its whole tree's activity settled.</summary>
     protected internal virtual void OnSwitchedOn()
     {
     }

@@ -151,13 +151,41 @@ public sealed partial class Runtime
         Call(b, static x => x.OnSwitchedOff());
     }
 
+    // The whole subtree's flags settle first, and only then do its objects follow, top down: a creation or switch-on
+    // step that looks into its children finds them active already. Following is by the flags as they stand when each
+    // object's turn comes, so a step that switches, moves or destroys part of the tree is honoured, not undone.
     internal void RefreshActivity(SceneObject obj)
     {
         bool parentActive = obj.Transform.Parent is null || obj.Transform.Parent.Object.ActiveInHierarchy;
-        PropagateActivity(obj, parentActive);
+        if (IsBatching)
+        {
+            SettleActivity(obj, parentActive, _batches[^1].ActivityChanged);
+            return;
+        }
+
+        // One shared list: a step may switch objects again while we follow, and its call settles and follows its own
+        // changes past our end and takes them off again before it returns.
+        int start = _activityChanges.Count;
+        try
+        {
+            SettleActivity(obj, parentActive, _activityChanges);
+            int end = _activityChanges.Count;
+            for (int i = start; i < end; i++)
+            {
+                SceneObject changed = _activityChanges[i];
+                if (!changed.IsDestroyed)
+                {
+                    FollowActivity(changed);
+                }
+            }
+        }
+        finally
+        {
+            _activityChanges.RemoveRange(start, _activityChanges.Count - start);
+        }
     }
 
-    private void PropagateActivity(SceneObject obj, bool parentActive)
+    private void SettleActivity(SceneObject obj, bool parentActive, List<SceneObject> changed)
     {
         bool active = parentActive && obj.ActiveSelf;
         if (active != obj.ActiveInHierarchy)
@@ -168,19 +196,12 @@ public sealed partial class Runtime
                 Sequences.StopAllOf(obj);
             }
 
-            if (IsBatching)
-            {
-                _batches[^1].ActivityChanged.Add(obj);
-            }
-            else
-            {
-                FollowActivity(obj);
-            }
+            changed.Add(obj);
         }
 
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {
-            PropagateActivity(obj.Transform.GetChild(i).Object, active);
+            SettleActivity(obj.Transform.GetChild(i).Object, active, changed);
         }
     }
 

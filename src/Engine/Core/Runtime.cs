@@ -34,6 +34,7 @@ public sealed partial class Runtime
     private readonly List<IEngineSystem> _systems = new();
     private readonly List<CreationBatch> _batches = new();
     private readonly Stack<CreationBatch> _spareBatches = new();
+    private readonly List<SceneObject> _activityChanges = new();
     private readonly List<(SceneObject Obj, Component? Component)> _pendingDestroys = new();
     private readonly List<(SceneObject Obj, Component? Component, double At)> _delayedDestroys = new();
     private readonly List<SceneObject> _scratchObjects = new();

@@ -67,7 +67,10 @@ public sealed class SceneObject
 
     internal bool IsRegistered => !IsTemplate && !IsDestroyed;
 
-    /// <summary>Switches the object on or off; children follow through the hierarchy.</summary>
+    /// <summary>
+    /// Switches the object on or off; children follow through the hierarchy. The whole subtree's active-in-hierarchy
+    /// flags change first, then its components' creation, switch-on and switch-off steps run, parents before children.
+    /// </summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active)

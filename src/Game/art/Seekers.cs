@@ -54,12 +54,12 @@ public static class Seekers
         Material skin = Palette.Lit(Color.White);
 
         // The posed body is the first child, so the procedural pose bobs it without moving the agent's object.
-        SceneObject body = b.Object("Body", seeker);
+        SceneObject body = b.Child(seeker, "Body");
         body.Layer = Layers.Creatures;
         b.Add<MeshFilter>(body, f => f.Mesh = bodyMesh);
         b.Add<MeshRenderer>(body, r => r.SharedMaterial = skin);
 
-        SceneObject arms = b.Object("Arms", body, new Vector3(0f, 1.42f, 0f));
+        SceneObject arms = b.Child(body, "Arms", new Vector3(0f, 1.42f, 0f));
         arms.Layer = Layers.Creatures;
         b.Add<MeshFilter>(arms, f => f.Mesh = armsMesh);
         b.Add<MeshRenderer>(arms, r => r.SharedMaterial = skin);
@@ -117,11 +117,11 @@ public static class Seekers
     // A gun held at the end of a hanging arm; the arms pivot raises both guns to point forward when aiming.
     private static Weapon Gun(SceneBuilder b, SceneObject arms, string name, float side)
     {
-        SceneObject gun = b.Object(name, arms, new Vector3(side, -0.68f, 0.12f), new Vector3(90f, 0f, 0f));
+        SceneObject gun = b.Child(arms, name, new Vector3(side, -0.68f, 0.12f), new Vector3(90f, 0f, 0f));
         gun.Layer = Layers.Creatures;
         b.Add<MeshFilter>(gun, f => f.Mesh = s_gun ??= GunMesh());
         b.Add<MeshRenderer>(gun, r => r.SharedMaterial = Palette.Lit(Color.White));
-        SceneObject muzzle = b.Object("Muzzle flash", gun, new Vector3(0f, 0f, 0.36f));
+        SceneObject muzzle = b.Child(gun, "Muzzle flash", new Vector3(0f, 0f, 0.36f));
         ParticleSystem flash = b.Add<ParticleSystem>(muzzle, p =>
         {
             p.PlayOnCreate = false;

@@ -302,4 +302,129 @@ public sealed class LifecycleTests
         Assert.Equal(0, callsRightAfterCopy);
         Assert.Equal(new[] { "a.created", "a.on", "clone.created", "clone.on", "b.created", "b.on" }, Recorder.Calls);
     }
+
+    private sealed class Marker : Behaviour
+    {
+        public string Id = "";
+    }
+
+    // Looks its tree over the way a body-finding component does, in both steps that run as the tree goes live.
+    private sealed class LooksUpAChild : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void OnCreated() => Seen.Add("created:" + (GetComponentInChildren<Marker>()?.Id ?? "none"));
+
+        protected internal override void OnSwitchedOn() => Seen.Add("on:" + (GetComponentInChildren<Marker>()?.Id ?? "none"));
+    }
+
+    private sealed class SwitchesOnWhenCreated : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnCreated() => Target!.SetActive(true);
+    }
+
+    // Root > (Off, switched off itself, with a marker first in line) and (Mid > Leaf with the marker that counts).
+    private static SceneObject BuildTree(SceneBuilder b, SceneObject root)
+    {
+        b.Add<LooksUpAChild>(root);
+        b.Add<Marker>(b.Child(root, "Off").Inactive(), m => m.Id = "off");
+        b.Add<Marker>(b.Child(b.Child(root, "Mid"), "Leaf"), m => m.Id = "leaf");
+        return root;
+    }
+
+    [Theory]
+    [InlineData("loaded with the scene")]
+    [InlineData("switched on mid-game")]
+    [InlineData("switched on by a creation step of the scene")]
+    [InlineData("moved out from under a switched-off parent")]
+    [InlineData("copied mid-game")]
+    [InlineData("copied switched off, then switched on")]
+    public void ATreeGoingLiveIsActiveThroughoutBeforeItsCreationAndSwitchOnStepsRun(string how)
+    {
+        using var rt = new TestRuntime();
+        SceneObject? root = null, holder = null, template = null;
+        rt.LoadScene(b =>
+        {
+            switch (how)
+            {
+                case "loaded with the scene":
+                    root = BuildTree(b, b.Object("Root"));
+                    break;
+                case "switched on mid-game":
+                case "switched on by a creation step of the scene":
+                    root = BuildTree(b, b.Object("Root").Inactive());
+                    if (how == "switched on by a creation step of the scene")
+                    {
+                        b.Add<SwitchesOnWhenCreated>(b.Object("Switch"), s => s.Target = root);
+                    }
+
+                    break;
+                case "moved out from under a switched-off parent":
+                    holder = b.Object("Holder").Inactive();
+                    root = BuildTree(b, b.Object("Root", holder));
+                    break;
+                default:
+                    template = BuildTree(b, b.Template("Template"));
+                    break;
+            }
+        });
+        rt.Step();
+
+        switch (how)
+        {
+            case "switched on mid-game":
+                root!.SetActive(true);
+                break;
+            case "moved out from under a switched-off parent":
+                root!.Transform.SetParent(null);
+                break;
+            case "copied mid-game":
+                root = SceneObject.Copy(template!);
+                break;
+            case "copied switched off, then switched on":
+                template!.SetActive(false);
+                root = SceneObject.Copy(template);
+                Assert.Empty(root.GetComponent<LooksUpAChild>()!.Seen);
+                root.SetActive(true);
+                break;
+        }
+
+        Assert.Equal(new[] { "created:leaf", "on:leaf" }, root!.GetComponent<LooksUpAChild>()!.Seen);
+    }
+
+    private sealed class SwitchesOffWhenCreated : Behaviour
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnCreated() => Target!.SetActive(false);
+    }
+
+    [Fact]
+    public void ACreationStepThatSwitchesOffAChildOfATreeGoingLiveKeepsThatChildUncreated()
+    {
+        Recorder.Calls.Clear();
+        using var rt = new TestRuntime();
+        SceneObject? root = null, first = null;
+        rt.LoadScene(b =>
+        {
+            root = b.Object("Root").Inactive();
+            SceneObject switcher = b.Child(root, "Switcher");
+            first = b.Child(root, "First");
+            b.Add<Recorder>(first, r => r.Id = "first");
+            b.Add<Recorder>(b.Child(first, "Below"), r => r.Id = "below");
+            b.Add<Recorder>(b.Child(root, "Second"), r => r.Id = "second");
+            b.Add<SwitchesOffWhenCreated>(switcher, s => s.Target = first);
+        });
+        rt.Step();
+
+        root!.SetActive(true);
+
+        Assert.False(first!.ActiveInHierarchy);
+        Assert.Equal(new[] { "second.created", "second.on" }, Recorder.Calls);
+        Recorder.Calls.Clear();
+        first.SetActive(true);
+        Assert.Equal(new[] { "first.created", "first.on", "below.created", "below.on" }, Recorder.Calls);
+    }
 }

@@ -273,4 +273,17 @@ public sealed class AdSdkTests : IDisposable
         Assert.False(sdk.Overlay!.Page!.ActiveSelf);
         Assert.False(_rt.Runtime.Input.BlockGameInput);
     }
+
+    [Fact]
+    public void ALongSessionKeepsOnlyTheLatestCallsOnRecord()
+    {
+        AdSdk sdk = ReadySdk();
+        for (int i = 0; i < AdSdk.CallRecordLimit + 10; i++)
+        {
+            sdk.Interstitial.Load(Unit + i);
+        }
+
+        Assert.Equal(AdSdk.CallRecordLimit, sdk.Calls.Count);
+        Assert.Equal(Unit + (AdSdk.CallRecordLimit + 9), sdk.Calls[^1].AdUnitId);
+    }
 }
