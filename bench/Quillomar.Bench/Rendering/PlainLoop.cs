@@ -173,6 +173,7 @@ internal static unsafe class PlainLoop
         var mesh = new RMesh(vertexCount, indices.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
+        mesh.AllocTexCoords();
         bool hasColors = source.Colors.Length == n;
         if (hasColors)
         {
@@ -181,12 +182,14 @@ internal static unsafe class PlainLoop
 
         Span<Vector3> outPositions = mesh.VerticesAs<Vector3>();
         Span<Vector3> outNormals = mesh.NormalsAs<Vector3>();
+        Span<Vector2> outUvs = mesh.TexCoordsAs<Vector2>();
         Span<Color> outColors = hasColors ? mesh.ColorsAs<Color>() : default;
         for (int v = 0; v < vertexCount; v++)
         {
             int i = indexed ? v : indices[v];
             outPositions[v] = positions[i];
             outNormals[v] = i < source.Normals.Length ? source.Normals[i] : Vector3.UnitY;
+            outUvs[v] = i < source.Uvs.Length ? source.Uvs[i] : Vector2.Zero;
             if (hasColors)
             {
                 (byte r, byte g, byte b, byte a) = source.Colors[i].ToBytes();
