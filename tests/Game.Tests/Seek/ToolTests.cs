@@ -314,6 +314,32 @@ public sealed class ToolTests
         Assert.True(room.Locked(DetectingToolType.UVLight));
     }
 
+    [Fact]
+    public void AToolsRewardThatArrivesAfterTheSeekerIsGoneDoesNothing()
+    {
+        using var room = new ToolRoom(withAds: true);
+        SeekFixture f = room.Fixture;
+        Assert.True(f.Runtime.StepUntil(() => f.Engine.Input.BlockGameInput, 10f, SeekFixture.Frame));
+        AdManager.Instance!.Sdk!.CloseAd();
+        room.Hide();
+        room.AimAtTheSky();
+        room.Press(DetectingToolType.UVLight);
+        room.Press(DetectingToolType.UVLight);
+        Assert.NotNull(AdManager.Instance.Sdk.Showing);
+
+        // The ad manager outlives the level: the seeker can be gone by the time the player earns the reward.
+        SceneObject seeker = room.Seeker.Object;
+        SceneObject.Destroy(seeker);
+        f.Runtime.Step(1, SeekFixture.Frame);
+        AdManager.Instance.Sdk.GrantReward();
+        AdManager.Instance.Sdk.CloseAd();
+        f.Runtime.Step(2, SeekFixture.Frame);
+
+        Assert.True(seeker.IsDestroyed);
+        Assert.True(room.Kit.LockIcons[DetectingToolType.UVLight].ActiveSelf);
+        Assert.DoesNotContain(f.Runtime.Log, l => l.Level is LogLevel.Error or LogLevel.Warning);
+    }
+
     [Theory]
     [InlineData(6, false)]
     [InlineData(HidingCharacter.BreathHintLevel, true)]
