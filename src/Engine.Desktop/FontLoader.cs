@@ -43,8 +43,8 @@ internal static class FontLoader
     }
 
     /// <summary>
-    /// The characters put in the atlas: Latin-1 and Latin Extended-A for accented names, and general punctuation,
-    /// whose curly quotes and apostrophe (U+2019), dashes and ellipsis the game's texts use.
+    /// The characters put in the atlas: Latin-1 and Latin Extended-A for accented names, general punctuation, whose
+    /// curly quotes and apostrophe (U+2019), dashes and ellipsis the game's texts use, and the minus sign of a coin loss.
     /// </summary>
     internal static int[] Codepoints()
     {
@@ -54,6 +54,7 @@ internal static class FontLoader
         AddRange(list, 0x2010, 0x2027);
         AddRange(list, 0x2030, 0x203A);
         list.Add(0x20AC);
+        list.Add(0x2212);
         list.Add(0x2122);
         return list.ToArray();
     }
