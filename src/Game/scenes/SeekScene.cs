@@ -30,9 +30,9 @@ public static partial class SeekScene
     {
         new LevelPlan("Living room", 1, 0, 120f, OnlyProp: "Table"),
         new LevelPlan("Living room", 2, 0, 150f),
-        new LevelPlan("Kitchen", 2, 1, 150f),
-        new LevelPlan("Office", 3, 1, 150f),
-        new LevelPlan("Living room", 3, 1, 140f),
+        new LevelPlan("Kitchen", 2, 1, 145f),
+        new LevelPlan("Office", 3, 1, 140f),
+        new LevelPlan("Living room", 3, 1, 135f),
         new LevelPlan("Kitchen", 3, 2, 130f),
         new LevelPlan("Office", 4, 2, 120f),
     };

@@ -142,6 +142,33 @@ public sealed class TutorialTriggerTests
         Assert.False(zones.LampA.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void InTheSeekSceneEachOfTheFirstLevelsShowsItsOwnHintAsTheSeekerWalksIn(int levelIndex)
+    {
+        using var rt = new TestRuntime();
+        rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, levelIndex);
+        SeekScene.Built built = null!;
+        rt.LoadScene(b =>
+        {
+            b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
+            built = SeekScene.BuildLevel(b);
+        });
+        rt.Advance(SeekFixture.StartSeconds + 0.5f, SeekFixture.Frame);
+        TutorialTrigger zone = Assert.Single(rt.Runtime.FindAll<TutorialTrigger>());
+        Assert.Equal(levelIndex, zone.levelTrigger);
+        Assert.False(built.Hud.TooltipBox.ActiveSelf);
+
+        built.Seeker.Player.Transform.Position = zone.Transform.Position with { Y = 0.55f };
+        rt.Step(3, SeekFixture.Frame);
+        Assert.True(built.Hud.TooltipBox.ActiveSelf);
+        Assert.Equal(SeekScene.Hints[levelIndex], built.Hud.TooltipText.Text);
+        Assert.False(built.Hud.BreathingDetectorButton.ActiveSelf);
+    }
+
     [Fact]
     public void InTheSeekSceneTheHintZoneOfLevelFiveOffersTheBreathFinderWhoseHintThenShows()
     {
