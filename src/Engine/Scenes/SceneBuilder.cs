@@ -11,10 +11,13 @@ public sealed class SceneBuilder
     /// <summary>The runtime the scene is built in.</summary>
     public Runtime Runtime { get; }
 
-    /// <summary>Creates an object, optionally under a parent, at a local position, Euler rotation and scale.</summary>
+    /// <summary>
+    /// Creates an object, optionally under a parent, at a local position, Euler rotation and scale. Under a template it
+    /// is part of that template: a live object there would belong to no scene and outlive every unload.
+    /// </summary>
     public SceneObject Object(string name, SceneObject? parent = null, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
     {
-        var obj = new SceneObject(name, Runtime, template: false);
+        var obj = new SceneObject(name, Runtime, template: parent?.IsTemplate == true);
         Place(obj, parent, position, euler, scale);
         return obj;
     }
@@ -29,7 +32,7 @@ public sealed class SceneBuilder
 
     /// <summary>Creates an object under a template (or a scene object) and places it like <see cref="Object"/>.</summary>
     public SceneObject Child(SceneObject parent, string name, Vector3? position = null, Vector3? euler = null, Vector3? scale = null) =>
-        parent.IsTemplate ? Template(name, parent, position, euler, scale) : Object(name, parent, position, euler, scale);
+        Object(name, parent, position, euler, scale);
 
     /// <summary>Adds a component and sets its scene-data fields.</summary>
     public T Add<T>(SceneObject obj, Action<T>? set = null)

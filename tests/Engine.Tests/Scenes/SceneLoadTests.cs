@@ -51,6 +51,8 @@ public sealed class SceneLoadTests
     {
         SceneObject effect = b.Template("Effect");
         b.Add<MeshFilter>(b.Child(effect, "Puff"), f => f.Mesh = MeshFactory.Sphere());
+        // Made as a plain object, yet under a template: part of the template, never a live object of no scene.
+        b.Object("Spark", effect);
         b.Template("Popup");
         for (int i = 0; i < 5; i++)
         {
@@ -86,7 +88,7 @@ public sealed class SceneLoadTests
         }
 
         SceneResources resources = rt.Runtime.Resources;
-        Assert.Equal(3, resources.TemplateCount);
+        Assert.Equal(4, resources.TemplateCount);
         Assert.Equal(SpritesPerRoom, resources.SpriteCount);
         Assert.Equal(MeshesPerRoom, resources.MeshCount);
         Assert.Equal(99 * (SpritesPerRoom + MeshesPerRoom), resources.ReleasedCount);
