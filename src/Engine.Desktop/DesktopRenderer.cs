@@ -133,7 +133,7 @@ public sealed class DesktopRenderer : IFrameRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             FullScreenPass pass = all[i];
-            if (pass.Material is null || pass.Object != camera.Object)
+            if (pass.Material is null || pass.Object != camera.Object || _post.Skips(pass.Material))
             {
                 continue;
             }

@@ -10,9 +10,9 @@ namespace Engine.Desktop;
 /// <summary>Full-screen passes: the camera image goes into a render texture and through each pass's shader in turn.</summary>
 internal sealed class PostEffects : IDisposable
 {
+    private const string GrayscaleAmount = "_GrayscaleAmount";
     private readonly Dictionary<string, Effect> _effects = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownReported = new(StringComparer.Ordinal);
-    private readonly Effect _passThrough;
     private RenderTexture2D _front;
     private RenderTexture2D _back;
     private int _width;
@@ -20,8 +20,29 @@ internal sealed class PostEffects : IDisposable
 
     public PostEffects()
     {
-        _passThrough = new Effect(ShaderSources.PassThrough);
-        _effects[FullScreenPass.Grayscale] = new Effect(ShaderSources.Grayscale, "_GrayscaleAmount");
+        _effects[FullScreenPass.Grayscale] = new Effect(ShaderSources.Grayscale, GrayscaleAmount);
+    }
+
+    /// <summary>
+    /// Whether a pass would draw the image as it is: a grey pass at amount 0 (a normal look) or a shader this backend
+    /// does not know. Such a pass is skipped, so the camera draws straight to the screen and keeps its multisampling,
+    /// which the off-screen image does not have.
+    /// </summary>
+    public static bool LeavesUnchanged(Material material) => material.Shader switch
+    {
+        FullScreenPass.Grayscale => material.GetFloat(GrayscaleAmount) <= 0f,
+        _ => true,
+    };
+
+    /// <summary>Whether to skip a pass this frame (see <see cref="LeavesUnchanged"/>); an unknown shader is reported once.</summary>
+    public bool Skips(Material material)
+    {
+        if (!_effects.ContainsKey(material.Shader) && _unknownReported.Add(material.Shader))
+        {
+            Log.Warning($"Unknown full-screen shader '{material.Shader}'; the image is drawn unchanged.");
+        }
+
+        return LeavesUnchanged(material);
     }
 
     /// <summary>Starts drawing the camera image off screen.</summary>
@@ -64,16 +85,7 @@ internal sealed class PostEffects : IDisposable
 
     private void Apply(Material material, Texture2D image)
     {
-        if (!_effects.TryGetValue(material.Shader, out Effect? effect))
-        {
-            if (_unknownReported.Add(material.Shader))
-            {
-                Log.Warning($"Unknown full-screen shader '{material.Shader}'; the image is drawn unchanged.");
-            }
-
-            effect = _passThrough;
-        }
-
+        Effect effect = _effects[material.Shader];
         Raylib.BeginShaderMode(effect.Shader);
         for (int i = 0; i < effect.Floats.Length; i++)
         {
@@ -100,7 +112,6 @@ internal sealed class PostEffects : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadShader(_passThrough.Shader);
         foreach (Effect effect in _effects.Values)
         {
             Raylib.UnloadShader(effect.Shader);

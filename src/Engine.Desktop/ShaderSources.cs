@@ -114,15 +114,4 @@ internal static class ShaderSources
         }
         """;
 
-    public const string PassThrough = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0) * fragColor;
-        }
-        """;
 }

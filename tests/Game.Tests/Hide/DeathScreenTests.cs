@@ -31,6 +31,8 @@ public sealed class DeathScreenTests
         ColorGrading grading = f.Rig.Camera.GetComponent<ColorGrading>()!;
         Assert.Equal(dead ? "Death look" : "Normal look", grading.RendererMaterial!.Name);
         Assert.Same(grading.RendererMaterial, f.Rig.Camera.GetComponent<Engine.Rendering.FullScreenPass>()!.Material);
+        // The window draws the normal look straight to the screen, with its multisampling, and only the death look off screen.
+        Assert.Equal(!dead, Engine.Desktop.PostEffects.LeavesUnchanged(grading.RendererMaterial));
     }
 
     [Fact]
