@@ -104,17 +104,7 @@ public sealed class NavGrid
     }
 
     /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake, whole or in part.</summary>
-    internal void SetObstacles(IEnumerable<Bounds> obstacles)
-    {
-        _obstacles.Clear();
-        foreach (var box in obstacles)
-        {
-            if (IsFinite(box))
-            {
-                _obstacles.Add(box);
-            }
-        }
-    }
+    internal void SetObstacles(IEnumerable<Bounds> obstacles) => CopyFinite(obstacles, _obstacles);
 
     /// <summary>Bakes again, from the boxes already held, the cells that an obstacle inside the changed area can touch.</summary>
     internal void RebakeArea(Bounds changed)
@@ -360,11 +350,16 @@ public sealed class NavGrid
     /// <summary>The allowed steps out of each cell, one bit per direction of <see cref="StepX"/> and <see cref="StepZ"/>.</summary>
     internal byte[] Steps => _steps;
 
+    // Held in arrays rather than as span literals: a literal of ints reads its data through a field handle, which code
+    // built without optimisation allocates on every read, and these are read in every per-cell loop.
+    private static readonly int[] s_stepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] s_stepZ = [0, 0, 1, -1, 1, -1, 1, -1];
+
     /// <summary>X offsets of the eight step directions: four straight, then four diagonal.</summary>
-    internal static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+    internal static ReadOnlySpan<int> StepX => s_stepX;
 
     /// <summary>Z offsets of the eight step directions.</summary>
-    internal static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
+    internal static ReadOnlySpan<int> StepZ => s_stepZ;
 
     internal bool IsWalkableIndex(int index) => _walkable[index];
 
@@ -372,14 +367,30 @@ public sealed class NavGrid
     // anywhere from its feet to its head.
     internal bool IsOnLevel(int index, float y) => MathF.Abs(y - _floor[index]) <= Math.Max(AgentHeight, StepHeight);
 
-    private void CopyBoxes(IEnumerable<Bounds> boxes)
+    private void CopyBoxes(IEnumerable<Bounds> boxes) => CopyFinite(boxes, _boxes);
+
+    // A list is walked by index: its enumerator, handed out through the interface, would be boxed on every bake.
+    private static void CopyFinite(IEnumerable<Bounds> boxes, List<Bounds> into)
     {
-        _boxes.Clear();
+        into.Clear();
+        if (boxes is List<Bounds> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (IsFinite(list[i]))
+                {
+                    into.Add(list[i]);
+                }
+            }
+
+            return;
+        }
+
         foreach (var box in boxes)
         {
             if (IsFinite(box))
             {
-                _boxes.Add(box);
+                into.Add(box);
             }
         }
     }
