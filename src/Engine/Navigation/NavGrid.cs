@@ -107,27 +107,46 @@ public sealed class NavGrid
     internal void SetObstacles(IEnumerable<Bounds> obstacles) => CopyFinite(obstacles, _obstacles);
 
     /// <summary>Bakes again, from the boxes already held, the cells that an obstacle inside the changed area can touch.</summary>
-    internal void RebakeArea(Bounds changed)
+    internal void RebakeArea(Bounds changed) => RebakeArea(changed, changed);
+
+    /// <summary>
+    /// Bakes again the cells that an obstacle inside <paramref name="changed"/> can touch, and counts it as a bake of
+    /// <paramref name="reach"/> (which holds it): the grid's version moves when <paramref name="reach"/> touches the grid,
+    /// even when nothing inside it changed (null). Cells outside the changed area would bake to what they already hold.
+    /// </summary>
+    internal void RebakeArea(Bounds? changed, Bounds reach)
     {
-        if (!IsBaked || !float.IsFinite(changed.Min.X + changed.Min.Z + changed.Max.X + changed.Max.Z))
+        if (!IsBaked || !TryCellRange(reach, out _, out _, out _, out _))
         {
             return;
+        }
+
+        if (changed is { } area && TryCellRange(area, out int x0, out int z0, out int x1, out int z1))
+        {
+            EvaluateCells(x0, z0, x1, z1);
+            ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
+            LabelRegions();
+        }
+
+        Version++;
+    }
+
+    // The inclusive range of cells that an obstacle inside the area can touch; false when the area is not finite or misses
+    // the grid.
+    private bool TryCellRange(Bounds area, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (!float.IsFinite(area.Min.X + area.Min.Z + area.Max.X + area.Max.Z))
+        {
+            return false;
         }
 
         float grow = AgentRadius + CellSize;
-        int x0 = Math.Max(0, (int)MathF.Floor((changed.Min.X - grow - Origin.X) / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor((changed.Min.Z - grow - Origin.Y) / CellSize));
-        int x1 = Math.Min(Width - 1, (int)MathF.Floor((changed.Max.X + grow - Origin.X) / CellSize));
-        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((changed.Max.Z + grow - Origin.Y) / CellSize));
-        if (x0 > x1 || z0 > z1)
-        {
-            return;
-        }
-
-        EvaluateCells(x0, z0, x1, z1);
-        ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
-        LabelRegions();
-        Version++;
+        x0 = Math.Max(0, (int)MathF.Floor((area.Min.X - grow - Origin.X) / CellSize));
+        z0 = Math.Max(0, (int)MathF.Floor((area.Min.Z - grow - Origin.Y) / CellSize));
+        x1 = Math.Min(Width - 1, (int)MathF.Floor((area.Max.X + grow - Origin.X) / CellSize));
+        z1 = Math.Min(Depth - 1, (int)MathF.Floor((area.Max.Z + grow - Origin.Y) / CellSize));
+        return x0 <= x1 && z0 <= z1;
     }
 
     private void BakeCore(IEnumerable<Bounds> boxes, Bounds area, bool floorsFromBoxes)
