@@ -10,9 +10,11 @@ namespace Quillomar.Bench.Navigation;
 /// <summary>
 /// One frame of 20 agents that all replan (their destinations alternate every frame) in a furnished 20 by 20 room with
 /// inner walls and doorways, tables, shelves and resting crates. Goal: under 1 ms per frame. The second benchmark opens or
-/// shuts a door in every frame instead, so the grid is baked again where it stands.
+/// shuts a door in every frame instead, so the grid is baked again where it stands. See <see cref="UnoptimisedJitConfig"/>
+/// for the second job.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(UnoptimisedJitConfig))]
 public class CrowdBenchmarks
 {
     private const int Agents = 20;

@@ -104,40 +104,49 @@ public sealed class NavGrid
     }
 
     /// <summary>Boxes that block cells without ever being a floor (resting props); they take effect at the next bake, whole or in part.</summary>
-    internal void SetObstacles(IEnumerable<Bounds> obstacles)
-    {
-        _obstacles.Clear();
-        foreach (var box in obstacles)
-        {
-            if (IsFinite(box))
-            {
-                _obstacles.Add(box);
-            }
-        }
-    }
+    internal void SetObstacles(IEnumerable<Bounds> obstacles) => CopyFinite(obstacles, _obstacles);
 
     /// <summary>Bakes again, from the boxes already held, the cells that an obstacle inside the changed area can touch.</summary>
-    internal void RebakeArea(Bounds changed)
+    internal void RebakeArea(Bounds changed) => RebakeArea(changed, changed);
+
+    /// <summary>
+    /// Bakes again the cells that an obstacle inside <paramref name="changed"/> can touch, and counts it as a bake of
+    /// <paramref name="reach"/> (which holds it): the grid's version moves when <paramref name="reach"/> touches the grid,
+    /// even when nothing inside it changed (null). Cells outside the changed area would bake to what they already hold.
+    /// </summary>
+    internal void RebakeArea(Bounds? changed, Bounds reach)
     {
-        if (!IsBaked || !float.IsFinite(changed.Min.X + changed.Min.Z + changed.Max.X + changed.Max.Z))
+        if (!IsBaked || !TryCellRange(reach, out _, out _, out _, out _))
         {
             return;
+        }
+
+        if (changed is { } area && TryCellRange(area, out int x0, out int z0, out int x1, out int z1))
+        {
+            EvaluateCells(x0, z0, x1, z1);
+            ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
+            LabelRegions();
+        }
+
+        Version++;
+    }
+
+    // The inclusive range of cells that an obstacle inside the area can touch; false when the area is not finite or misses
+    // the grid.
+    private bool TryCellRange(Bounds area, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = z0 = x1 = z1 = 0;
+        if (!float.IsFinite(area.Min.X + area.Min.Z + area.Max.X + area.Max.Z))
+        {
+            return false;
         }
 
         float grow = AgentRadius + CellSize;
-        int x0 = Math.Max(0, (int)MathF.Floor((changed.Min.X - grow - Origin.X) / CellSize));
-        int z0 = Math.Max(0, (int)MathF.Floor((changed.Min.Z - grow - Origin.Y) / CellSize));
-        int x1 = Math.Min(Width - 1, (int)MathF.Floor((changed.Max.X + grow - Origin.X) / CellSize));
-        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((changed.Max.Z + grow - Origin.Y) / CellSize));
-        if (x0 > x1 || z0 > z1)
-        {
-            return;
-        }
-
-        EvaluateCells(x0, z0, x1, z1);
-        ComputeSteps(Math.Max(0, x0 - 1), Math.Max(0, z0 - 1), Math.Min(Width - 1, x1 + 1), Math.Min(Depth - 1, z1 + 1));
-        LabelRegions();
-        Version++;
+        x0 = Math.Max(0, (int)MathF.Floor((area.Min.X - grow - Origin.X) / CellSize));
+        z0 = Math.Max(0, (int)MathF.Floor((area.Min.Z - grow - Origin.Y) / CellSize));
+        x1 = Math.Min(Width - 1, (int)MathF.Floor((area.Max.X + grow - Origin.X) / CellSize));
+        z1 = Math.Min(Depth - 1, (int)MathF.Floor((area.Max.Z + grow - Origin.Y) / CellSize));
+        return x0 <= x1 && z0 <= z1;
     }
 
     private void BakeCore(IEnumerable<Bounds> boxes, Bounds area, bool floorsFromBoxes)
@@ -360,11 +369,16 @@ public sealed class NavGrid
     /// <summary>The allowed steps out of each cell, one bit per direction of <see cref="StepX"/> and <see cref="StepZ"/>.</summary>
     internal byte[] Steps => _steps;
 
+    // Held in arrays rather than as span literals: a literal of ints reads its data through a field handle, which code
+    // built without optimisation allocates on every read, and these are read in every per-cell loop.
+    private static readonly int[] s_stepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    private static readonly int[] s_stepZ = [0, 0, 1, -1, 1, -1, 1, -1];
+
     /// <summary>X offsets of the eight step directions: four straight, then four diagonal.</summary>
-    internal static ReadOnlySpan<int> StepX => [1, -1, 0, 0, 1, 1, -1, -1];
+    internal static ReadOnlySpan<int> StepX => s_stepX;
 
     /// <summary>Z offsets of the eight step directions.</summary>
-    internal static ReadOnlySpan<int> StepZ => [0, 0, 1, -1, 1, -1, 1, -1];
+    internal static ReadOnlySpan<int> StepZ => s_stepZ;
 
     internal bool IsWalkableIndex(int index) => _walkable[index];
 
@@ -372,14 +386,30 @@ public sealed class NavGrid
     // anywhere from its feet to its head.
     internal bool IsOnLevel(int index, float y) => MathF.Abs(y - _floor[index]) <= Math.Max(AgentHeight, StepHeight);
 
-    private void CopyBoxes(IEnumerable<Bounds> boxes)
+    private void CopyBoxes(IEnumerable<Bounds> boxes) => CopyFinite(boxes, _boxes);
+
+    // A list is walked by index: its enumerator, handed out through the interface, would be boxed on every bake.
+    private static void CopyFinite(IEnumerable<Bounds> boxes, List<Bounds> into)
     {
-        _boxes.Clear();
+        into.Clear();
+        if (boxes is List<Bounds> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (IsFinite(list[i]))
+                {
+                    into.Add(list[i]);
+                }
+            }
+
+            return;
+        }
+
         foreach (var box in boxes)
         {
             if (IsFinite(box))
             {
-                _boxes.Add(box);
+                into.Add(box);
             }
         }
     }

@@ -25,7 +25,12 @@ public sealed class NavigationSystem : IEngineSystem
     private Bounds? _sceneArea;
 
     // Rigid bodies that block the grid while they rest, and the agents kept apart.
-    private readonly List<Prop> _props = new();
+    private List<Prop> _props = new();
+
+    // The props as they were before a rescan, each body's entry found by the map, so that a rescan bakes again only where a
+    // prop differs.
+    private List<Prop> _previousProps = new();
+    private readonly Dictionary<RigidBody, int> _previousIndex = new();
     private readonly List<Bounds> _restingBoxes = new();
     private readonly List<NavMeshAgent> _agents = new();
     private int _seenBodies = -1;
@@ -367,29 +372,75 @@ public sealed class NavigationSystem : IEngineSystem
             _props[i] = new Prop(body, resting ? box : default, resting, body.Transform.Changed);
         }
 
+        // A rescan counts as a bake over every resting prop, old and new, as walkers have always replanned after it; only
+        // the cells of the props that differ are worked out again.
+        Bounds? reach = dirty;
         if (rescan)
         {
-            foreach (var prop in _props)
-            {
-                dirty = Merge(dirty, prop.Resting ? prop.Box : null);
-            }
-
+            (_previousProps, _props) = (_props, _previousProps);
             CollectProps();
-            foreach (var prop in _props)
-            {
-                dirty = Merge(dirty, prop.Resting ? prop.Box : null);
-            }
+            reach = Merge(reach, RestingArea(_previousProps));
+            reach = Merge(reach, RestingArea(_props));
+            dirty = Merge(dirty, ChangedSinceRescan());
         }
         else if (dirty is not null)
         {
             HandRestingBoxes();
         }
 
-        if (dirty is { } area)
+        if (reach is { } area)
         {
             Rebuilds++;
-            _grid.RebakeArea(area);
+            _grid.RebakeArea(dirty, area);
         }
+    }
+
+    private static Bounds? RestingArea(List<Prop> props)
+    {
+        Bounds? sum = null;
+        for (int i = 0; i < props.Count; i++)
+        {
+            sum = Merge(sum, props[i].Resting ? props[i].Box : null);
+        }
+
+        return sum;
+    }
+
+    // The area of the boxes that a rescan changed: those of props that came, went, or now rest, move or lie otherwise.
+    private Bounds? ChangedSinceRescan()
+    {
+        _previousIndex.Clear();
+        for (int i = 0; i < _previousProps.Count; i++)
+        {
+            _previousIndex[_previousProps[i].Body] = i;
+        }
+
+        Bounds? dirty = null;
+        for (int i = 0; i < _props.Count; i++)
+        {
+            var prop = _props[i];
+            if (!_previousIndex.Remove(prop.Body, out int index))
+            {
+                dirty = Merge(dirty, prop.Resting ? prop.Box : null);
+                continue;
+            }
+
+            var before = _previousProps[index];
+            if (before.Resting != prop.Resting || (prop.Resting && before.Box != prop.Box))
+            {
+                dirty = Merge(Merge(dirty, before.Resting ? before.Box : null), prop.Resting ? prop.Box : null);
+            }
+        }
+
+        foreach (var index in _previousIndex.Values)
+        {
+            var gone = _previousProps[index];
+            dirty = Merge(dirty, gone.Resting ? gone.Box : null);
+        }
+
+        _previousIndex.Clear();
+        _previousProps.Clear();
+        return dirty;
     }
 
     private static Bounds? Merge(Bounds? sum, Bounds? box) =>

@@ -91,4 +91,45 @@ public sealed class NavigationRebuildTests
         Assert.True(grid.WalkableCount < walkable);
         Assert.Equal(NavPathStatus.Partial, Replan(rt, agent));
     }
+
+    // The body count changes in each case, so the navigation looks over all props again rather than following each one.
+    [Theory]
+    [InlineData("dropped in", NavPathStatus.Partial)]
+    [InlineData("taken away", NavPathStatus.Complete)]
+    [InlineData("pushed aside as a body arrives", NavPathStatus.Complete)]
+    public void A_crate_that_comes_goes_or_moves_with_the_bodies_changes_the_doorway(string how, NavPathStatus expected)
+    {
+        using var rt = new TestRuntime();
+        var agent = BuildRoom(rt, withDoor: false, out _);
+        Assert.Equal(NavPathStatus.Complete, Replan(rt, agent));
+        SceneObject? crate = how == "dropped in" ? null : Crate(new Vector3(8, 0.5f, 5), kinematic: false);
+        rt.Step(30);
+        if (crate is not null)
+        {
+            Assert.Equal(NavPathStatus.Partial, Replan(rt, agent));
+        }
+
+        switch (how)
+        {
+            case "dropped in": Crate(new Vector3(8, 0.5f, 5), kinematic: false); break;
+            case "taken away": SceneObject.Destroy(crate!); break;
+            default:
+                crate!.Transform.Position = new Vector3(4, 0.5f, 2.5f);
+                Crate(new Vector3(2, 0.5f, 8), kinematic: true);
+                break;
+        }
+
+        rt.Step(3);
+        Assert.Equal(expected == NavPathStatus.Complete, rt.Runtime.Navigation.Grid.IsWalkable(new Vector3(8, 0, 5)));
+        Assert.Equal(expected, Replan(rt, agent));
+    }
+
+    private static SceneObject Crate(Vector3 position, bool kinematic)
+    {
+        var crate = new SceneObject(kinematic ? "Lift" : "Crate");
+        crate.Transform.Position = position;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1, 0.3f);
+        crate.AddComponent<RigidBody>().IsKinematic = kinematic;
+        return crate;
+    }
 }
