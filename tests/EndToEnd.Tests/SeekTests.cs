@@ -42,12 +42,12 @@ public sealed class SeekTests
         using GameWindow game = GameWindow.Start("Seek");
         CloseAd(game, "launch");
         PlayTheTutorialToTheCompletePanel(game);
-        game.Require(game.Saved("TotalCoins") == 150, $"The complete panel showed with {game.Saved("TotalCoins")} coins saved, not 150.");
+        game.Require(game.Saved("TotalCoins") == 150, $"The complete panel showed with {Saved(game, "TotalCoins")} coins saved, not 150.");
 
         // Next level goes straight to level 1, which starts its timer after the hiding without the tutorial's popup.
         game.HoldKey("n", 0.15);
         SeeTheHiding(game, "level-1");
-        game.Require(game.Saved("CurrentLevel") == 1, $"Next level saved level {game.Saved("CurrentLevel")}, not 1.");
+        game.Require(game.Saved("CurrentLevel") == 1, $"Next level saved level {Saved(game, "CurrentLevel")}, not 1.");
         string? started = game.WaitForPicture("level-1-playing", ShowsTimer, TimeSpan.FromSeconds(20));
         game.Require(started is not null && !ShowsPopup(started), "Level 1 did not start its timer by itself after the hiding.");
 
@@ -57,7 +57,7 @@ public sealed class SeekTests
         game.HoldKey("r", 0.15);
         CloseAd(game, "restart-interstitial", InterstitialCardColour);
         SeeTheHiding(game, "restarted");
-        game.Require(game.Saved("CurrentLevel") == 1, $"Restart left level {game.Saved("CurrentLevel")}, not 1.");
+        game.Require(game.Saved("CurrentLevel") == 1, $"Restart left level {Saved(game, "CurrentLevel")}, not 1.");
 
         // Home, from the pause panel, leads through an interstitial to the main menu with the coins earned.
         Pause(game, "home");
@@ -127,8 +127,9 @@ public sealed class SeekTests
         string paused = Pause(game, "timer");
         long frame = game.LastLoggedFrame;
         Thread.Sleep(1500);
+        game.Require(game.WaitForFrameAfter(frame, TimeSpan.FromSeconds(5)), "The game stopped drawing behind its pause panel.");
         string stillPaused = game.Screenshot("still-paused");
-        game.Require(game.LastLoggedFrame > frame && ShowsPausePanel(stillPaused), "The game stopped drawing its pause panel.");
+        game.Require(ShowsPausePanel(stillPaused), "The pause panel closed by itself.");
         game.Require(Picture.DifferingShare(paused, stillPaused, TimerDigits) < 0.005, "The timer ran on behind the pause panel.");
 
         game.HoldKey("p", 0.15);
@@ -179,6 +180,8 @@ public sealed class SeekTests
     private static bool ShowsTimer(string shot) => Picture.ShareNear(shot, TimerPanel, TimerPanelColour, 8) > 0.8;
 
     private static bool ShowsPopup(string shot) => Picture.ShareNear(shot, PopupButton, GoColour, 10) > 0.8;
+
+    private static string Saved(GameWindow game, string key) => game.Saved(key)?.ToString() ?? "(none saved)";
 
     // The complete and the pause panel share their first button (next level, resume); their second tells them apart.
     private static bool ShowsCompletePanel(string shot) =>
