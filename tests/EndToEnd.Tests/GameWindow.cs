@@ -165,9 +165,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Waits until the game logs a frame count above <paramref name="frame"/>; false when the time runs out or the game ends.</summary>
     public bool WaitForFrameAfter(long frame, TimeSpan limit) => Poll(() => LastLoggedFrame > frame, limit);
 
-    /// <summary>Waits until a line containing the text was written; false when the time runs out or the game ends.</summary>
-    public bool WaitForLine(string text, TimeSpan limit) =>
-        Poll(() => Lines.Any(l => l.Contains(text, StringComparison.Ordinal)), limit);
+    /// <summary>Waits until <paramref name="count"/> lines containing the text were written; false when the time runs out or the game ends.</summary>
+    public bool WaitForLine(string text, TimeSpan limit, int count = 1) =>
+        Poll(() => Lines.Count(l => l.Contains(text, StringComparison.Ordinal)) >= count, limit);
 
     /// <summary>A value the game has saved in its preference file so far, or null when the key is absent.</summary>
     public int? Saved(string key)

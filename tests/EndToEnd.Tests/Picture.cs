@@ -58,13 +58,18 @@ internal static class Picture
     }
 
     /// <summary>The share (0..1) of pixels that differ by more than <paramref name="fuzzPercent"/> between two screenshots.</summary>
-    public static double DifferingShare(string a, string b, int fuzzPercent = 10)
+    public static double DifferingShare(string a, string b, int fuzzPercent = 10) => DifferingShare(a, b, Region.Screen, fuzzPercent);
+
+    /// <summary>The share (0..1) of the region's pixels that differ by more than <paramref name="fuzzPercent"/> between two screenshots.</summary>
+    public static double DifferingShare(string a, string b, Region region, int fuzzPercent = 10)
     {
-        // compare prints the count on its error stream and exits with 1 when the pictures differ, 2 on trouble.
-        (int exit, _, string errors) = Shell.Run("compare", new[] { "-metric", "AE", "-fuzz", $"{fuzzPercent}%", a, b, "null:" });
+        // compare prints the count on its error stream and exits with 1 when the pictures differ, 2 on trouble; a
+        // geometry after a file name reads only that part of it.
+        string[] arguments = { "-metric", "AE", "-fuzz", $"{fuzzPercent}%", $"{a}[{region.Geometry}]", $"{b}[{region.Geometry}]", "null:" };
+        (int exit, _, string errors) = Shell.Run("compare", arguments);
         bool read = double.TryParse(errors.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double pixels);
         Assert.True(exit is 0 or 1 && read, $"Could not compare {a} with {b}: {errors}");
-        return pixels / Region.Screen.Pixels;
+        return pixels / region.Pixels;
     }
 
     private static string Convert(string png, Region region, params string[] operations)
