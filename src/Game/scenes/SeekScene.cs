@@ -16,8 +16,9 @@ public static partial class SeekScene
     /// <summary>Wrong guesses a level forgives beyond one judgement per creature.</summary>
     public const int SpareChances = 3;
 
-    // Units per second of the tutorial's creature: slow enough to watch it cross the room.
-    private const float TutorialWalkSpeed = 0.6f;
+    // Units per second of the tutorial's creature: slow enough to watch it cross the room, quick enough to be hidden a
+    // few seconds before the start popup even when the window's first frames are slow.
+    private const float TutorialWalkSpeed = 0.8f;
 
     /// <summary>How one level is laid out: its room, how many creatures hide as props and by colour, and its time.</summary>
     public sealed record LevelPlan(string Room, int PropHiders, int ColorHiders, float Seconds, string? OnlyProp = null)
