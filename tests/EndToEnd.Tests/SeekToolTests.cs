@@ -127,10 +127,16 @@ public sealed class SeekToolTests
             for (int column = 0; column < 10; column++)
             {
                 Thread.Sleep(150);
-                string shot = game.Screenshot("aim");
-                if (Picture.ShareNear(shot, CatchButton, CatchColour, 12) > 0.8)
+                if (OffersCatch(game.Screenshot("aim")))
                 {
-                    return shot;
+                    // The view still eases on after a pointer move: a target only brushed in passing is gone once it
+                    // settles, and a tool would then work on whatever lies behind it.
+                    Thread.Sleep(600);
+                    string settled = game.Screenshot("aim-settled");
+                    if (OffersCatch(settled))
+                    {
+                        return settled;
+                    }
                 }
 
                 game.MoveMouse(sideways, 0);
@@ -142,6 +148,8 @@ public sealed class SeekToolTests
         game.Require(false, "Sweeping the room never found a target.");
         return string.Empty;
     }
+
+    private static bool OffersCatch(string shot) => Picture.ShareNear(shot, CatchButton, CatchColour, 12) > 0.8;
 
     // Counts how often the timer's digits changed between screenshots taken until the clock reads the limit.
     private static int TimerTicks(GameWindow game, string name, Stopwatch clock, TimeSpan until)
