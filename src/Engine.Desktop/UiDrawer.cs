@@ -227,8 +227,11 @@ internal sealed class UiDrawer : IDisposable
         Color color = Convert.ToColor(label.Color);
         var shade = new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(label.Color.A, 0f, 1f) * 180f));
         float o = MathF.Max(1f, size / 24f);
-        foreach (TextLine line in layout.Lines)
+        // By index: the lines are held as a read-only list, whose enumerator would be allocated for every label drawn.
+        IReadOnlyList<TextLine> lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
+            TextLine line = lines[i];
             if (line.Text.Length == 0)
             {
                 continue;
