@@ -106,6 +106,18 @@ public sealed class ToolTests
 
         public bool Locked(DetectingToolType tool) => Seeker.IsToolLocked(tool) && Kit.LockIcons[tool].ActiveSelf;
 
+        /// <summary>Closes the launch ad, lets the creatures hide and uses the UV light up on nothing.</summary>
+        public void UseUpTheUvLight()
+        {
+            // The launch ad shows once its second try finds it loaded; the player closes it.
+            Assert.True(Fixture.Runtime.StepUntil(() => Fixture.Engine.Input.BlockGameInput, 10f, SeekFixture.Frame));
+            AdManager.Instance!.Sdk!.CloseAd();
+            Hide();
+            AimAtTheSky();
+            Press(DetectingToolType.UVLight);
+            Assert.True(Locked(DetectingToolType.UVLight));
+        }
+
         public void Dispose() => Fixture.Dispose();
 
         private static SceneObject Prop(Engine.Scenes.SceneBuilder b, SeekFixture f, Vector3 at)
@@ -287,17 +299,10 @@ public sealed class ToolTests
     {
         using var room = new ToolRoom(withAds: true);
         SeekFixture f = room.Fixture;
-        // The launch ad shows once its second try finds it loaded; the player closes it.
-        Assert.True(f.Runtime.StepUntil(() => f.Engine.Input.BlockGameInput, 10f, SeekFixture.Frame));
-        AdManager.Instance!.Sdk!.CloseAd();
-        room.Hide();
-        room.AimAtTheSky();
-        room.Press(DetectingToolType.UVLight);
-        Assert.True(room.Locked(DetectingToolType.UVLight));
-
+        room.UseUpTheUvLight();
         room.Press(DetectingToolType.UVLight);
         Assert.False(room.Seeker.detecting);
-        Assert.NotNull(AdManager.Instance.Sdk.Showing);
+        Assert.NotNull(AdManager.Instance!.Sdk!.Showing);
 
         // The camera turns to the clone while the ad plays; the reward frees the tool and uses it there.
         room.Aim(Target.PropCloneOfACreature);
@@ -319,13 +324,9 @@ public sealed class ToolTests
     {
         using var room = new ToolRoom(withAds: true);
         SeekFixture f = room.Fixture;
-        Assert.True(f.Runtime.StepUntil(() => f.Engine.Input.BlockGameInput, 10f, SeekFixture.Frame));
-        AdManager.Instance!.Sdk!.CloseAd();
-        room.Hide();
-        room.AimAtTheSky();
+        room.UseUpTheUvLight();
         room.Press(DetectingToolType.UVLight);
-        room.Press(DetectingToolType.UVLight);
-        Assert.NotNull(AdManager.Instance.Sdk.Showing);
+        Assert.NotNull(AdManager.Instance!.Sdk!.Showing);
 
         // The ad manager outlives the level: the seeker can be gone by the time the player earns the reward.
         SceneObject seeker = room.Seeker.Object;
