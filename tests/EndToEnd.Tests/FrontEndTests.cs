@@ -12,15 +12,11 @@ public sealed class FrontEndTests
 
     // Clear of the banner (top centre) and the medium rectangle (bottom left) that stay up over a mode scene.
     private static readonly Region SceneView = new(420, 90, 860, 620);
-    private static readonly Region AdCard = new(340, 200, 600, 300);
-    private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private const int PlayX = 640;
     private const int PlayY = 433;
     private const int LeftCardX = 400;
     private const int RightCardX = 880;
     private const int CardY = 427;
-    private const int AdCloseX = 1220;
-    private const int AdCloseY = 60;
 
     private const string PlayColour = "rgb(59,179,95)";
     private const string SeekColour = "rgb(224,129,74)";
@@ -28,10 +24,6 @@ public sealed class FrontEndTests
     private const string RoomColour = "rgb(142,91,214)";
     private const string CoinColour = "rgb(245,197,66)";
     private const string TitleColour = "rgb(255,226,122)";
-    private const string AppOpenColour = "rgb(230,140,38)";
-    private const string InterstitialColour = "rgb(51,107,204)";
-    private const string RewardedColour = "rgb(51,158,89)";
-    private const string CloseButtonColour = "rgb(217,217,217)";
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(20);
 
@@ -49,7 +41,7 @@ public sealed class FrontEndTests
         game.Require(game.Saved("SelectedMode") == 0, "The seek mode was not saved when its button was pressed.");
 
         game.Click(LeftCardX, CardY);
-        CloseAd(game, InterstitialColour, "interstitial");
+        AdScreen.Close(game, "interstitial", AdScreen.InterstitialColour);
         game.Require(game.Saved("SelectedRoom") == 0, "Entering the first room did not save it.");
         SeeModeScene(game, "Seek");
     }
@@ -65,7 +57,7 @@ public sealed class FrontEndTests
 
         game.Click(RightCardX, CardY);
         game.Require(game.Saved("Room2Unlocked_Mode0") is null, "The room was unlocked before its ad.");
-        CloseAd(game, RewardedColour, "rewarded");
+        AdScreen.Close(game, "rewarded", AdScreen.RewardedColour);
         game.Require(game.WaitForLine("Rewarded ad received reward", Limit), "The rewarded ad gave no reward.");
         game.Require(game.Saved("Room2Unlocked_Mode0") == 1, "The reward did not unlock the second seek room.");
         game.Require(game.Saved("Room2Unlocked_Mode1") is null, "The reward unlocked the second hide room too.");
@@ -73,7 +65,7 @@ public sealed class FrontEndTests
 
         // Open now: the same button enters the room, with the room entry's interstitial.
         game.Click(RightCardX, CardY);
-        string? interstitial = game.WaitForPicture("interstitial", s => ShowsAd(s, InterstitialColour), Limit);
+        string? interstitial = game.WaitForPicture("interstitial", s => AdScreen.Shows(s, AdScreen.InterstitialColour), Limit);
         game.Require(interstitial is not null, "The unlocked room was not entered.");
         game.Require(game.Saved("SelectedRoom") == 1, "Entering the second room did not save it.");
         game.Require(game.ErrorLines.Count == 0, $"The game logged errors: {string.Join('\n', game.ErrorLines)}");
@@ -105,18 +97,18 @@ public sealed class FrontEndTests
         game.Require(game.WaitForPicture("rooms", ShowsRoomPanel, Limit) is not null, "The hide button did not open the room panel.");
         game.Require(game.Saved("SelectedMode") == 1, "The hide mode was not saved when its button was pressed.");
         game.Click(LeftCardX, CardY);
-        CloseAd(game, InterstitialColour, "interstitial");
+        AdScreen.Close(game, "interstitial", AdScreen.InterstitialColour);
         SeeModeScene(game, "Hide");
     }
 
     // Waits out the loader and the launch ad (if one fills in time) and returns a screenshot of the menu.
     private static string ReachMenu(GameWindow game)
     {
-        string? first = game.WaitForPicture("launch", s => ShowsAd(s, AppOpenColour) || ShowsMenu(s), TimeSpan.FromSeconds(30));
+        string? first = game.WaitForPicture("launch", s => AdScreen.Shows(s, AdScreen.AppOpenColour) || ShowsMenu(s), TimeSpan.FromSeconds(30));
         game.Require(first is not null, "Neither the launch ad nor the menu showed.");
-        if (ShowsAd(first!, AppOpenColour))
+        if (AdScreen.Shows(first!, AdScreen.AppOpenColour))
         {
-            CloseAd(game, AppOpenColour, "app-open");
+            AdScreen.Close(game, "app-open", AdScreen.AppOpenColour);
         }
 
         string? menu = game.WaitForPicture("menu", ShowsMenu, Limit);
@@ -130,14 +122,6 @@ public sealed class FrontEndTests
         game.Click(PlayX, PlayY);
         game.Require(game.WaitForPicture("mode-panel", s => Picture.ShareNear(s, LeftCardBand, SeekColour) > 0.6, Limit) is not null,
             "The play button did not open the mode panel.");
-    }
-
-    private static void CloseAd(GameWindow game, string colour, string name)
-    {
-        game.Require(game.WaitForPicture(name, s => ShowsAd(s, colour), Limit) is not null, $"The {name} ad did not show.");
-        game.Require(game.WaitForPicture(name + "-closable", ShowsCloseButton, Limit) is not null, $"The {name} ad offered no close button.");
-        game.Click(AdCloseX, AdCloseY);
-        game.Require(game.WaitForPicture(name + "-closed", s => !ShowsAd(s, colour), Limit) is not null, $"The {name} ad did not close.");
     }
 
     // The mode's scene replaced the menu (not dimmed under the loading panel) and runs on by itself: two pictures a
@@ -167,7 +151,5 @@ public sealed class FrontEndTests
     private static bool ShowsRoomPanel(string shot) =>
         Picture.ShareNear(shot, LeftCardBand, RoomColour) > 0.6 && Picture.ShareNear(shot, RightCardBand, RoomColour) > 0.6;
 
-    private static bool ShowsAd(string shot, string colour) => Picture.ShareNear(shot, AdCard, colour) > 0.8;
 
-    private static bool ShowsCloseButton(string shot) => Picture.ShareNear(shot, AdCloseButton, CloseButtonColour) > 0.5;
 }

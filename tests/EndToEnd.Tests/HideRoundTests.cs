@@ -6,8 +6,6 @@ namespace EndToEnd.Tests;
 public sealed class HideRoundTests
 {
     // Screen places at 1280x720 (the UI is laid out for 1920x1080 and scaled by two thirds).
-    private static readonly Region AdCard = new(340, 200, 600, 300);
-    private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private static readonly Region HealthBarEnd = new(316, 40, 30, 12);
     private static readonly Region DeathTitle = new(173, 283, 933, 93);
     private static readonly Region Prompt = new(240, 387, 800, 53);
@@ -18,24 +16,18 @@ public sealed class HideRoundTests
     private static readonly Region Bedroom = new(470, 300, 340, 170);
     private static readonly Region Corner = new(0, 560, 160, 160);
     private static readonly Region View = new(0, 470, 1280, 250);
-    private const int AdCloseX = 1220;
-    private const int AdCloseY = 60;
 
-    private const string AppOpenCardColour = "rgb(230,140,38)";
-    private const string CloseButtonColour = "rgb(217,217,217)";
     private const string HealthColour = "rgb(237,69,84)";
     private const string DeathTitleColour = "rgb(245,82,92)";
     private const string AlertColour = "rgb(255,190,77)";
     private const string NumberColour = "rgb(255,237,140)";
     private const string DoorColour = "rgb(113,53,39)";
 
-    private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
-
     [Fact]
     public void SeekersShootTheCreatureDownAndAKeyStartsANewRoundThatCountsDownAndOpensTheDoor()
     {
         using GameWindow game = GameWindow.Start(scene: "Hide", online: true);
-        CloseLaunchAd(game);
+        AdScreen.Close(game, "launch");
 
         // The first round ran on under the launch ad; the seekers are in the house by now.
         string? alive = game.WaitForPicture("alive", shot => !ShowsAdPage(shot) && HealthBarFull(shot), TimeSpan.FromSeconds(10));
@@ -90,17 +82,7 @@ public sealed class HideRoundTests
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game failed: {string.Join('\n', game.ErrorLines)}");
     }
 
-    private static void CloseLaunchAd(GameWindow game)
-    {
-        game.Require(game.WaitForPicture("ad", ShowsAdPage, AdLimit) is not null, "The app-open ad page did not show.");
-        game.Require(game.WaitForPicture("closable", shot => Picture.ShareNear(shot, AdCloseButton, CloseButtonColour) > 0.5,
-            TimeSpan.FromSeconds(15)) is not null, "The ad's close button did not appear.");
-        game.Click(AdCloseX, AdCloseY);
-        game.Require(game.WaitForPicture("round", shot => !ShowsAdPage(shot), TimeSpan.FromSeconds(10)) is not null,
-            "Clicking the close button did not close the ad.");
-    }
-
-    private static bool ShowsAdPage(string shot) => Picture.ShareNear(shot, AdCard, AppOpenCardColour) > 0.8;
+    private static bool ShowsAdPage(string shot) => AdScreen.Shows(shot, AdScreen.AppOpenColour);
 
     private static bool HealthBarFull(string shot) => Picture.ShareNear(shot, HealthBarEnd, HealthColour) > 0.6;
 

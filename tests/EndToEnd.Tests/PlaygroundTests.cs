@@ -6,19 +6,12 @@ namespace EndToEnd.Tests;
 public sealed class PlaygroundTests
 {
     // Screen places at 1280x720 (the UI is laid out for 1920x1080 and scaled by two thirds).
-    private static readonly Region AdCard = new(340, 200, 600, 300);
-    private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private static readonly Region RetryButton = new(560, 395, 160, 50);
-    private const int AdCloseX = 1220;
-    private const int AdCloseY = 60;
     private const int RetryX = 640;
     private const int RetryY = 420;
 
-    private const string AppOpenCardColour = "rgb(230,140,38)";
-    private const string CloseButtonColour = "rgb(217,217,217)";
     private const string RetryButtonColour = "rgb(51,158,92)";
 
-    private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
 
     // The playground is a development room: it opens only when asked for by name.
     private static readonly GameWindow.Launch Playground = new(Scene: "Playground");
@@ -27,21 +20,21 @@ public sealed class PlaygroundTests
     public void LaunchAdOffersItsCloseButtonAfterFiveSecondsAndClosesToTheRoom()
     {
         using GameWindow game = GameWindow.Start(Playground);
-        game.Require(game.WaitForLine("Ad SDK initialized", AdLimit), "The ad SDK did not report its start.");
+        game.Require(game.WaitForLine("Ad SDK initialized", AdScreen.Limit), "The ad SDK did not report its start.");
 
-        string? ad = game.WaitForPicture("ad", ShowsAdPage, AdLimit);
+        string? ad = game.WaitForPicture("ad", ShowsAdPage, AdScreen.Limit);
         game.Require(ad is not null, "The app-open ad page did not show.");
         var sinceAd = Stopwatch.StartNew();
-        game.Require(!ShowsCloseButton(ad!), "The close button was there as soon as the ad showed.");
+        game.Require(!AdScreen.ShowsCloseButton(ad!), "The close button was there as soon as the ad showed.");
         game.Require(Picture.Colours(ad!, Region.Screen) < 4000, "The ad page is as busy as the room below it.");
 
-        string? closable = game.WaitForPicture("closable", ShowsCloseButton, TimeSpan.FromSeconds(15));
+        string? closable = game.WaitForPicture("closable", AdScreen.ShowsCloseButton, TimeSpan.FromSeconds(15));
         game.Require(closable is not null, "The close button did not appear.");
         // The first screenshot of the ad may come a little after the ad went up; five seconds less that slack.
         game.Require(sinceAd.Elapsed > TimeSpan.FromSeconds(3),
             $"The close button appeared {sinceAd.Elapsed.TotalSeconds:F1} s after the ad, not after five.");
 
-        game.Click(AdCloseX, AdCloseY);
+        AdScreen.ClickClose(game);
         string? room = game.WaitForPicture("room", shot => !ShowsAdPage(shot) && Picture.Colours(shot, Region.Screen) > 1000,
             TimeSpan.FromSeconds(10));
         game.Require(room is not null, "Clicking the close button did not bring back the room.");
@@ -52,7 +45,7 @@ public sealed class PlaygroundTests
     public void HoldingForwardWalksTheCreatureThroughTheRoom()
     {
         using GameWindow game = GameWindow.Start(Playground);
-        CloseLaunchAd(game);
+        AdScreen.Close(game, "launch");
 
         // The pointer lock comes back after the ad; wait until the picture stops changing before walking.
         string before = game.Screenshot("before");
@@ -83,7 +76,7 @@ public sealed class PlaygroundTests
     public void RetryPopupChecksAgainAndComesBackWhileOffline()
     {
         using GameWindow game = GameWindow.Start(Playground);
-        CloseLaunchAd(game);
+        AdScreen.Close(game, "launch");
 
         // The first probe round failed at the proxy during the ad; the popup waited below it.
         string? popup = game.WaitForPicture("popup", ShowsRetryPopup, TimeSpan.FromSeconds(15));
@@ -108,20 +101,7 @@ public sealed class PlaygroundTests
         game.Require(newLines.Length == 0, $"Retrying logged: {string.Join('\n', newLines)}");
     }
 
-    // Waits for the app-open ad and its close button, then closes it.
-    private static void CloseLaunchAd(GameWindow game)
-    {
-        game.Require(game.WaitForPicture("ad", ShowsAdPage, AdLimit) is not null, "The app-open ad page did not show.");
-        game.Require(game.WaitForPicture("closable", ShowsCloseButton, TimeSpan.FromSeconds(15)) is not null,
-            "The ad's close button did not appear.");
-        game.Click(AdCloseX, AdCloseY);
-        game.Require(game.WaitForPicture("room", shot => !ShowsAdPage(shot), TimeSpan.FromSeconds(10)) is not null,
-            "Clicking the close button did not close the ad.");
-    }
-
-    private static bool ShowsAdPage(string shot) => Picture.ShareNear(shot, AdCard, AppOpenCardColour) > 0.8;
-
-    private static bool ShowsCloseButton(string shot) => Picture.ShareNear(shot, AdCloseButton, CloseButtonColour) > 0.5;
+    private static bool ShowsAdPage(string shot) => AdScreen.Shows(shot, AdScreen.AppOpenColour);
 
     private static bool ShowsRetryPopup(string shot) => Picture.ShareNear(shot, RetryButton, RetryButtonColour) > 0.5;
 

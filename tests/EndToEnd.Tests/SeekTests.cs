@@ -4,8 +4,6 @@ namespace EndToEnd.Tests;
 public sealed class SeekTests
 {
     // Screen places at 1280x720 (the UI is laid out for 1920x1080 and scaled by two thirds).
-    private static readonly Region AdCard = new(340, 200, 600, 300);
-    private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private static readonly Region TimerPanel = new(558, 30, 22, 40);
     private static readonly Region PopupButton = new(530, 450, 40, 45);
     private static readonly Region CatchButton = new(506, 522, 36, 45);
@@ -18,29 +16,22 @@ public sealed class SeekTests
     private static readonly Region PlayButtonBand = new(480, 462, 320, 24);
     private static readonly Region MenuTitle = new(390, 60, 500, 60);
     private static readonly Region CoinText = new(1085, 30, 165, 60);
-    private const int AdCloseX = 1220;
-    private const int AdCloseY = 60;
 
-    private const string AppOpenCardColour = "rgb(230,140,38)";
-    private const string CloseButtonColour = "rgb(217,217,217)";
     private const string TimerPanelColour = "rgb(58,59,68)";
     private const string GoColour = "rgb(47,158,92)";
     private const string CatchColour = "rgb(232,90,138)";
     private const string CorrectColour = "rgb(0,255,0)";
-    private const string InterstitialCardColour = "rgb(51,107,204)";
     private const string RestartColour = "rgb(217,130,43)";
     private const string DoubleRewardColour = "rgb(224,165,38)";
     private const string PlayColour = "rgb(59,179,95)";
     private const string MenuTitleColour = "rgb(255,226,122)";
     private const string CoinColour = "rgb(245,197,66)";
 
-    private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
-
     [Fact]
     public void TheTutorialPlaysToTheCompletePanelAndTheNextLevelRestartsAndGoesHome()
     {
         using GameWindow game = GameWindow.Start("Seek");
-        CloseAd(game, "launch");
+        AdScreen.Close(game, "launch");
         PlayTheTutorialToTheCompletePanel(game);
         game.Require(game.Saved("TotalCoins") == 150, $"The complete panel showed with {Saved(game, "TotalCoins")} coins saved, not 150.");
 
@@ -55,7 +46,7 @@ public sealed class SeekTests
         Pause(game, "restart");
         WaitForTheNextInterstitial(game);
         game.HoldKey("r", 0.15);
-        CloseAd(game, "restart-interstitial", InterstitialCardColour);
+        AdScreen.Close(game, "restart-interstitial", AdScreen.InterstitialColour);
         SeeTheHiding(game, "restarted");
         game.Require(game.Saved("CurrentLevel") == 1, $"Restart left level {Saved(game, "CurrentLevel")}, not 1.");
 
@@ -63,7 +54,7 @@ public sealed class SeekTests
         Pause(game, "home");
         WaitForTheNextInterstitial(game);
         game.HoldKey("h", 0.15);
-        CloseAd(game, "home-interstitial", InterstitialCardColour);
+        AdScreen.Close(game, "home-interstitial", AdScreen.InterstitialColour);
         string? menu = game.WaitForPicture("menu", ShowsMenu, TimeSpan.FromSeconds(10));
         game.Require(menu is not null, "Home did not lead to the main menu.");
 
@@ -115,7 +106,7 @@ public sealed class SeekTests
         game.HoldKey("Return", 0.15);
 
         // Completion asks for an interstitial; behind it waits the complete panel.
-        CloseAd(game, "interstitial", InterstitialCardColour);
+        AdScreen.Close(game, "interstitial", AdScreen.InterstitialColour);
         string? complete = game.WaitForPicture("complete", ShowsCompletePanel, TimeSpan.FromSeconds(5));
         game.Require(complete is not null, "The complete panel with its next button did not show.");
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game failed: {string.Join('\n', game.ErrorLines)}");
@@ -153,7 +144,7 @@ public sealed class SeekTests
     private static void WaitForTheNextInterstitial(GameWindow game)
     {
         int closed = game.Lines.Count(l => l.Contains("Interstitial dismissed", StringComparison.Ordinal));
-        game.Require(game.WaitForLine("Interstitial loaded", AdLimit, count: closed + 1), "No interstitial loaded after the last one closed.");
+        game.Require(game.WaitForLine("Interstitial loaded", AdScreen.Limit, count: closed + 1), "No interstitial loaded after the last one closed.");
     }
 
     // A level freshly loaded: its creatures hide, with neither the timer nor a panel up.
@@ -163,19 +154,6 @@ public sealed class SeekTests
             shot => !ShowsTimer(shot) && !ShowsCompletePanel(shot) && !ShowsPausePanel(shot) && !ShowsPopup(shot), TimeSpan.FromSeconds(5));
         game.Require(hiding is not null, $"No new level's hiding showed ({name}).");
     }
-
-    // Waits for a full-screen ad and its close button, then closes it.
-    private static void CloseAd(GameWindow game, string name, string card = AppOpenCardColour)
-    {
-        game.Require(game.WaitForPicture(name, shot => Picture.ShareNear(shot, AdCard, card) > 0.8, AdLimit) is not null,
-            $"The {name} ad did not show.");
-        game.Require(game.WaitForPicture(name + "-closable", ShowsCloseButton, AdLimit) is not null, $"The {name} ad offered no close button.");
-        game.Click(AdCloseX, AdCloseY);
-        game.Require(game.WaitForPicture(name + "-closed", shot => !ShowsCloseButton(shot), TimeSpan.FromSeconds(10)) is not null,
-            $"Clicking the close button did not close the {name} ad.");
-    }
-
-    private static bool ShowsCloseButton(string shot) => Picture.ShareNear(shot, AdCloseButton, CloseButtonColour) > 0.5;
 
     private static bool ShowsTimer(string shot) => Picture.ShareNear(shot, TimerPanel, TimerPanelColour, 8) > 0.8;
 

@@ -7,8 +7,6 @@ namespace EndToEnd.Tests;
 public sealed class SeekToolTests
 {
     // Screen places at 1280x720 (the UI is laid out for 1920x1080 and scaled by two thirds).
-    private static readonly Region AdCard = new(340, 200, 600, 300);
-    private static readonly Region AdCloseButton = new(1192, 32, 56, 56);
     private static readonly Region TimerPanel = new(558, 30, 22, 40);
     private static readonly Region TimerDigits = new(585, 28, 110, 40);
     private static readonly Region CatchButton = new(506, 522, 36, 45);
@@ -17,19 +15,13 @@ public sealed class SeekToolTests
     private static readonly Region AtCrosshair = new(600, 300, 80, 90);
     private static readonly Region Room = new(0, 100, 1280, 390);
     private static readonly Region BottomEdge = new(760, 708, 220, 12);
-    private const int AdCloseX = 1220;
-    private const int AdCloseY = 60;
 
-    private const string AppOpenCardColour = "rgb(230,140,38)";
-    private const string CloseButtonColour = "rgb(217,217,217)";
     private const string TimerPanelColour = "rgb(58,59,68)";
     private const string CatchColour = "rgb(232,90,138)";
     private const string ToolButtonColour = "rgb(61,111,214)";
     private const string PadlockColour = "rgb(224,165,38)";
     private const string WaterColour = "rgb(43,123,255)";
     private const string FrostColour = "rgb(228,234,242)";
-
-    private static readonly TimeSpan AdLimit = TimeSpan.FromSeconds(25);
 
     private enum Tool
     {
@@ -42,7 +34,7 @@ public sealed class SeekToolTests
     public void EachToolRevealsWithItsEffectOnceAndARewardedAdGivesItBack()
     {
         using GameWindow game = GameWindow.Start("Seek", preferences: new Dictionary<string, int> { ["CurrentLevel"] = 6 });
-        CloseAd(game, "launch");
+        AdScreen.Close(game, "launch");
         game.Require(game.WaitForPicture("playing", ShowsTimer, TimeSpan.FromSeconds(20)) is not null, "Play did not start.");
 
         string start = game.Screenshot("start");
@@ -103,7 +95,7 @@ public sealed class SeekToolTests
 
         // A used tool asks for a rewarded ad; its reward frees the tool, and the next press uses it and locks it again.
         game.HoldKey("1", 0.12);
-        CloseAd(game, "rewarded", card: null);
+        AdScreen.Close(game, "rewarded", cardColour: null);
         game.Require(game.WaitForLine("Rewarded ad received reward", TimeSpan.FromSeconds(5)), "The rewarded ad gave no reward.");
         string freed = game.WaitForPicture("freed", shot => !ShowsLock(shot, Tool.WaterGun), TimeSpan.FromSeconds(3))
             ?? game.Screenshot("still-locked");
@@ -197,23 +189,6 @@ public sealed class SeekToolTests
         Assert.True(exit is 0 or 1 && read, $"Could not compare {a} with {b}: {errors}");
         return pixels / region.Pixels;
     }
-
-    // Waits for a full-screen ad and its close button, then closes it.
-    private static void CloseAd(GameWindow game, string name, string? card = AppOpenCardColour)
-    {
-        if (card is not null)
-        {
-            game.Require(game.WaitForPicture(name, shot => Picture.ShareNear(shot, AdCard, card) > 0.8, AdLimit) is not null,
-                $"The {name} ad did not show.");
-        }
-
-        game.Require(game.WaitForPicture(name + "-closable", ShowsCloseButton, AdLimit) is not null, $"The {name} ad offered no close button.");
-        game.Click(AdCloseX, AdCloseY);
-        game.Require(game.WaitForPicture(name + "-closed", shot => !ShowsCloseButton(shot), TimeSpan.FromSeconds(10)) is not null,
-            $"Clicking the close button did not close the {name} ad.");
-    }
-
-    private static bool ShowsCloseButton(string shot) => Picture.ShareNear(shot, AdCloseButton, CloseButtonColour) > 0.5;
 
     private static bool ShowsTimer(string shot) => Picture.ShareNear(shot, TimerPanel, TimerPanelColour, 8) > 0.8;
 }
