@@ -150,20 +150,11 @@ public sealed class TutorialTriggerTests
     public void InTheSeekSceneEachOfTheFirstLevelsShowsItsOwnHintAsTheSeekerWalksIn(int levelIndex)
     {
         using var rt = new TestRuntime();
-        rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, levelIndex);
-        SeekScene.Built built = null!;
-        rt.LoadScene(b =>
-        {
-            b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
-            built = SeekScene.BuildLevel(b);
-        });
-        rt.Advance(SeekFixture.StartSeconds + 0.5f, SeekFixture.Frame);
-        TutorialTrigger zone = Assert.Single(rt.Runtime.FindAll<TutorialTrigger>());
+        (SeekScene.Built built, TutorialTrigger zone) = PlayTheSeekScene(rt, levelIndex);
         Assert.Equal(levelIndex, zone.levelTrigger);
         Assert.False(built.Hud.TooltipBox.ActiveSelf);
 
-        built.Seeker.Player.Transform.Position = zone.Transform.Position with { Y = 0.55f };
-        rt.Step(3, SeekFixture.Frame);
+        WalkInto(rt, built, zone);
         Assert.True(built.Hud.TooltipBox.ActiveSelf);
         Assert.Equal(SeekScene.Hints[levelIndex], built.Hud.TooltipText.Text);
         Assert.False(built.Hud.BreathingDetectorButton.ActiveSelf);
@@ -173,21 +164,11 @@ public sealed class TutorialTriggerTests
     public void InTheSeekSceneTheHintZoneOfLevelFiveOffersTheBreathFinderWhoseHintThenShows()
     {
         using var rt = new TestRuntime();
-        rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, SeekScene.BreathFinderTutorialLevel);
-        SeekScene.Built built = null!;
-        rt.LoadScene(b =>
-        {
-            b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
-            built = SeekScene.BuildLevel(b);
-        });
-        rt.Advance(SeekFixture.StartSeconds + 0.5f, SeekFixture.Frame);
-        List<TutorialTrigger> zones = rt.Runtime.FindAll<TutorialTrigger>();
-        TutorialTrigger zone = Assert.Single(zones);
+        (SeekScene.Built built, TutorialTrigger zone) = PlayTheSeekScene(rt, SeekScene.BreathFinderTutorialLevel);
         Assert.Equal(SeekScene.BreathFinderTutorialLevel, zone.levelTrigger);
         Assert.False(built.Hud.BreathingDetectorButton.ActiveSelf);
 
-        built.Seeker.Player.Transform.Position = zone.Transform.Position with { Y = 0.55f };
-        rt.Step(3, SeekFixture.Frame);
+        WalkInto(rt, built, zone);
         Assert.True(built.Hud.BreathingDetectorButton.ActiveSelf);
         Assert.Equal(SeekScene.Hints[SeekScene.BreathFinderTutorialLevel], built.Hud.TooltipText.Text);
 
@@ -196,5 +177,25 @@ public sealed class TutorialTriggerTests
         Assert.Equal(0.3f, rt.Time.Scale, 3);
         Assert.True(built.Hud.TooltipBox.ActiveSelf);
         Assert.Equal(HidingCharacter.BreathHint, built.Hud.TooltipText.Text);
+    }
+
+    // The real seek scene on a level, played up to the start, and the one hint zone it keeps.
+    private static (SeekScene.Built Built, TutorialTrigger Zone) PlayTheSeekScene(TestRuntime rt, int levelIndex)
+    {
+        rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, levelIndex);
+        SeekScene.Built built = null!;
+        rt.LoadScene(b =>
+        {
+            b.Add<PlayerPrefsHandler>(b.Object("Saved progress"));
+            built = SeekScene.BuildLevel(b);
+        });
+        rt.Advance(SeekFixture.StartSeconds + 0.5f, SeekFixture.Frame);
+        return (built, Assert.Single(rt.Runtime.FindAll<TutorialTrigger>()));
+    }
+
+    private static void WalkInto(TestRuntime rt, SeekScene.Built built, TutorialTrigger zone)
+    {
+        built.Seeker.Player.Transform.Position = zone.Transform.Position with { Y = 0.55f };
+        rt.Step(3, SeekFixture.Frame);
     }
 }
