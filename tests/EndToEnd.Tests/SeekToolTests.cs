@@ -12,7 +12,8 @@ public sealed class SeekToolTests
     private static readonly Region CatchButton = new(506, 522, 36, 45);
     // Where the lifted tool points: from the hand below the crosshair up to it.
     private static readonly Region ToolReach = new(600, 390, 130, 140);
-    private static readonly Region AtCrosshair = new(600, 300, 80, 90);
+    // A square about the crosshair dot at the screen's centre: the look-ray's target fills it whatever its distance.
+    private static readonly Region AtCrosshair = new(610, 330, 60, 60);
     private static readonly Region Room = new(0, 100, 1280, 390);
     private static readonly Region BottomEdge = new(760, 708, 220, 12);
 
@@ -22,6 +23,9 @@ public sealed class SeekToolTests
     private const string PadlockColour = "rgb(224,165,38)";
     private const string WaterColour = "rgb(43,123,255)";
     private const string FrostColour = "rgb(228,234,242)";
+
+    // Longer than a tool's use even at a few frames a second.
+    private static readonly TimeSpan ToolTime = TimeSpan.FromSeconds(6);
 
     private enum Tool
     {
@@ -51,8 +55,8 @@ public sealed class SeekToolTests
         double beam = UvGlowShare(uv);
         game.Require(UvGlowShare(aimed) < 0.01 && beam > 0.05, $"The UV light showed no beam: {beam:P0} of the tool's reach glows.");
         game.Require(ShowsLock(uv, Tool.UvLight), "The used UV light's button shows no lock.");
-        Thread.Sleep(1600);
-        string uvDone = game.Screenshot("uv-done");
+        // The tool's time runs on the game clock, which lags the wall clock when the window draws slowly.
+        string uvDone = game.WaitForPicture("uv-done", shot => UvGlowShare(shot) < 0.01, ToolTime) ?? game.Screenshot("uv-stays");
         double afterBeam = UvGlowShare(uvDone);
         game.Require(afterBeam < 0.01, $"The beam stayed after the UV light's time: {afterBeam:P0} of the tool's reach glows.");
 
@@ -64,8 +68,9 @@ public sealed class SeekToolTests
         double water = Picture.ShareNear(spray, ToolReach, WaterColour, 10);
         game.Require(water > 0.01, $"The water gun showed no spray ({water:P1} of its reach is water blue).");
         game.Require(ShowsLock(spray, Tool.WaterGun), "The used water gun's button shows no lock.");
-        Thread.Sleep(1600);
-        string washed = game.Screenshot("washed");
+        // The wash comes in the frame the spray stops, so the look is judged once no water is left in the air.
+        string washed = game.WaitForPicture("washed", shot => Picture.ShareNear(shot, ToolReach, WaterColour, 10) < 0.003, ToolTime)
+            ?? game.Screenshot("still-spraying");
         double revealed = RegionDiff(uvDone, washed, AtCrosshair);
         game.Require(revealed > 0.15, $"The water gun left its target as it was ({revealed:P0} changed at the crosshair).");
 
@@ -76,9 +81,8 @@ public sealed class SeekToolTests
         game.Require(Picture.ShareNear(still, BottomEdge, FrostColour, 8) < 0.3, "The frost border showed before the breath finder.");
         var breathClock = Stopwatch.StartNew();
         game.HoldKey("2", 0.12);
-        Thread.Sleep(200);
-        string breath = game.Screenshot("breath");
-        game.Require(Picture.ShareNear(breath, BottomEdge, FrostColour, 8) > 0.6, "The breath finder showed no frost border.");
+        string breath = game.WaitForPicture("breath", ShowsFrost, TimeSpan.FromSeconds(1)) ?? game.Screenshot("no-frost");
+        game.Require(ShowsFrost(breath), "The breath finder showed no frost border.");
         game.Require(ShowsLock(breath, Tool.BreathFinder), "The used breath finder's button shows no lock.");
         int slowTicks = TimerTicks(game, "slow", breathClock, until: TimeSpan.FromSeconds(2.3));
         Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0.0, 2.9 - breathClock.Elapsed.TotalSeconds)));
@@ -189,6 +193,8 @@ public sealed class SeekToolTests
         Assert.True(exit is 0 or 1 && read, $"Could not compare {a} with {b}: {errors}");
         return pixels / region.Pixels;
     }
+
+    private static bool ShowsFrost(string shot) => Picture.ShareNear(shot, BottomEdge, FrostColour, 8) > 0.6;
 
     private static bool ShowsTimer(string shot) => Picture.ShareNear(shot, TimerPanel, TimerPanelColour, 8) > 0.8;
 }
