@@ -63,7 +63,7 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
             }
 
             // Announcing 2.0 only, a client gets raw events only while no other client holds a grab: none at all
-            // while the window holds the pointer captured, and no release while the press's own implicit grab lasts.
+            // while the window holds the pointer captured, and no release while the grab a press gives the window lasts.
             // From 2.1 on the server sends them whatever the grabs.
             int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0)
