@@ -10,7 +10,9 @@ namespace Engine.Input;
 /// Per poll, feed the events first, then one <see cref="State"/> call per button. The two reports of one press may
 /// reach us a poll or two apart; a press one report gave and the other has not matched within
 /// <see cref="MatchPolls"/> polls is taken as one the other missed (a quick click between frames), so a press the
-/// state alone sees in that short window after an unmatched event press is taken for the same one.
+/// state alone sees in that short window after an unmatched event press is taken for the same one. A button the state
+/// has shown up for more than <see cref="MatchPolls"/> polls with no new event press is let go, should the events have
+/// lost its release.
 /// </remarks>
 public sealed class ButtonReports
 {
@@ -24,6 +26,7 @@ public sealed class ButtonReports
     private readonly int[] _stateAge = new int[InputState.KeySlots];
     private readonly bool[] _stateDown = new bool[InputState.KeySlots];
     private readonly bool[] _eventPressSinceState = new bool[InputState.KeySlots];
+    private readonly int[] _upPolls = new int[InputState.KeySlots];
 
     /// <summary>Reports into the given latch, which the caller drains as usual.</summary>
     public ButtonReports(PressLatch latch) => _latch = latch;
@@ -77,6 +80,13 @@ public sealed class ButtonReports
         else if (!down && wasDown && !_eventPressSinceState[k])
         {
             // The events may have lost this release; one they gave after a newer press would belong to that press.
+            _latch.Release(key);
+        }
+
+        // A quick click the state never saw, whose release the events lost, must not stay held.
+        _upPolls[k] = down || _eventPressSinceState[k] ? 0 : _upPolls[k] + 1;
+        if (_upPolls[k] > MatchPolls)
+        {
             _latch.Release(key);
         }
 

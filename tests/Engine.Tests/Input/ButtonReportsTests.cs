@@ -47,6 +47,7 @@ public sealed class ButtonReportsTests
         { "the events saw the press a poll after the state", new[] { "d", "Pd", "d", "Ru" }, 1, 3 },
         { "a held press the events never saw (a grab hid it)", new[] { "u", "d", "d", "d", "u", "u" }, 1, 3 },
         { "a release the events lost", new[] { "Pd", "d", "u", "u" }, 1, 2 },
+        { "a quick click the state missed, its release lost by the events", new[] { "Pu", "u", "u", "u", "u", "u" }, 1, 4 },
         { "two quick clicks the events saw, one between each pair of frames", new[] { "PRu", "PRu", "u" }, 2, 0 },
         { "a release then a new press within one poll, the state a poll behind", new[] { "Pd", "RPu", "d", "Ru" }, 2, 3 },
         { "a press the state alone saw well after an unmatched quick click", new[] { "PRu", "u", "u", "u", "u", "d", "u" }, 2, 1 },
