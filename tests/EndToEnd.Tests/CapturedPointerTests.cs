@@ -6,11 +6,15 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class CapturedPointerTests
 {
-    // Screen places at 1280x720: about the crosshair, where an aimed-at prop shows its yellow highlight, and where the
-    // creature stands in the view.
+    // Screen places at 1280x720: about the crosshair, where an aimed-at prop shows its yellow highlight; where the
+    // creature stands in the view; the view above the controls panel, where the red ball is looked for.
     private static readonly Region AroundCrosshair = new(540, 280, 200, 160);
     private static readonly Region Creature = new(300, 380, 500, 240);
+    private static readonly Region AboveControls = new(0, 0, 1280, 560);
+    private const int CrosshairX = 640;
+    private const int CrosshairY = 360;
     private const string HighlightColour = "rgb(235,215,110)";
+    private const string BallColour = "rgb(215,45,45)";
     private const string CreatureColour = "rgb(170,107,250)";
 
     // Online, so no connection popup covers the view's centre.
@@ -26,7 +30,6 @@ public sealed class CapturedPointerTests
         game.Require(ShowsCreature(settled!), "The creature was not in view after the launch ad.");
 
         // The red ball on the floor, right of the table: turn onto it by small steps, as a hand does.
-        game.MoveMouse(40, 16);
         AimAtAProp(game, "aim");
 
         game.HoldLeftButton(0.3);
@@ -65,10 +68,10 @@ public sealed class CapturedPointerTests
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game failed: {string.Join('\n', game.ErrorLines)}");
     }
 
-    // Turns down and right a little at a time until a prop about the crosshair shows its highlight.
+    // Turns toward the red ball a little at a time, as a hand does, until a prop about the crosshair shows its highlight.
     private static void AimAtAProp(GameWindow game, string name)
     {
-        for (int step = 0; step < 30; step++)
+        for (int step = 0; step < 40; step++)
         {
             string shot = game.Screenshot(name);
             if (Picture.ShareNear(shot, AroundCrosshair, HighlightColour, 12) > 0.01)
@@ -76,11 +79,27 @@ public sealed class CapturedPointerTests
                 return;
             }
 
-            game.MoveMouse(2, 3);
-            Thread.Sleep(200);
+            // Mouse right turns the view right and down turns it down, so a ball right of or below the crosshair
+            // asks for a move that way; the steps stay small so the view's easing cannot carry it past.
+            Region? ball = Picture.BoundsOf(shot, AboveControls, BallColour, 12);
+            (int dx, int dy) = ball is Region b ? (Step(b.X + b.Width / 2 - CrosshairX), Step(b.Y + b.Height / 2 - CrosshairY)) : (2, 3);
+            game.MoveMouse(dx, dy);
+            Thread.Sleep(250);
         }
 
         game.Require(false, "Turning about the room never brought a prop under the crosshair.");
+    }
+
+    // Mouse pixels for an offset in screen pixels: a tenth of it, at least one and at most six; none when near.
+    private static int Step(int offset)
+    {
+        if (Math.Abs(offset) <= 4)
+        {
+            return 0;
+        }
+
+        int step = Math.Clamp(offset / 10, -6, 6);
+        return step != 0 ? step : Math.Sign(offset);
     }
 
     private static void BecomeTheProp(GameWindow game, string name)
