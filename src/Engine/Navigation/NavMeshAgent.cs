@@ -58,8 +58,10 @@ public sealed class NavMeshAgent : Behaviour
     private float _heldSeconds;
     private Vector2 _heading;
 
-    // Set when the next search goes round the agents standing in the way.
+    // Set when the next search goes round the agents standing in the way, and after how long held up it runs.
+    private const float SearchDelay = 0.75f;
     private bool _searchAround;
+    private float _searchAfter = SearchDelay;
 
     /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
     public Vector3 Destination => _destination;
@@ -162,6 +164,9 @@ public sealed class NavMeshAgent : Behaviour
     /// </summary>
     internal int Rank => _yieldTo is not null ? _yieldRank : Serial;
 
+    /// <summary>Whether the agent backs off now to let another by.</summary>
+    internal bool IsGivingWay => _yieldTo is not null;
+
     /// <summary>The unit direction the walker wants to go in this frame on the floor plane (zero when it does not walk).</summary>
     internal Vector2 Heading => IsWalking ? _heading : Vector2.Zero;
 
@@ -254,7 +259,13 @@ public sealed class NavMeshAgent : Behaviour
             _arrived = false;
             _offPath = false;
             _yieldTo = null;
-            _heldSeconds = 0f;
+            if (!_searchAround)
+            {
+                // A search round those in the way is part of the same hold-up; anything else starts afresh.
+                _heldSeconds = 0f;
+                _searchAfter = SearchDelay;
+            }
+
             _bestToGo = float.PositiveInfinity;
             StuckSeconds = 0f;
             if (_searchAround)
@@ -346,7 +357,7 @@ public sealed class NavMeshAgent : Behaviour
             var from = _yieldTo.Transform.Position;
             var away = new Vector2(position.X - from.X, position.Z - from.Z);
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : -_yieldTo.Heading;
-            want = away + 0.6f * new Vector2(away.Y, -away.X);
+            want = away + 0.3f * new Vector2(away.Y, -away.X);
             step = _speed * dt;
             arrives = false;
         }
@@ -357,6 +368,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             position = Advance(position, step);
             _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
         }
         else
         {
@@ -377,6 +389,7 @@ public sealed class NavMeshAgent : Behaviour
             }
 
             _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
             _offPath = true;
             position += new Vector3(move.X, 0f, move.Y);
             if (StuckSeconds > 1.5f && _yieldTo is null)
@@ -405,10 +418,11 @@ public sealed class NavMeshAgent : Behaviour
     // Held up a while (by agents standing in a pocket it cannot slide out of, say), the walker looks for a way round them.
     private void SearchAroundIfStuck()
     {
-        if (_yieldTo is null && (_heldSeconds > 0.75f || StuckSeconds > 2f))
+        if (_yieldTo is null && (_heldSeconds > _searchAfter || StuckSeconds > 2f))
         {
             _pending = true;
             _searchAround = true;
+            _searchAfter = _heldSeconds + 1f;
         }
     }
 

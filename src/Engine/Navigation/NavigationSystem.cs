@@ -576,7 +576,8 @@ public sealed class NavigationSystem : IEngineSystem
                 continue;
             }
 
-            float cost = k < 0 ? WaitCost : 1f - s_turnCos[k];
+            // One that gives way backs off wherever there is room rather than wait in the other's way.
+            float cost = k < 0 ? (agent.IsGivingWay ? 2f * WaitCost : WaitCost) : 1f - s_turnCos[k];
             if (k > 0)
             {
                 int side = MathF.Sign(s_turnSin[k]);
@@ -667,7 +668,8 @@ public sealed class NavigationSystem : IEngineSystem
                 continue;
             }
 
-            bool headOn = Vector2.Dot(mine, gap) > 0f && Vector2.Dot(other.Heading, gap) < 0f;
+            // Each wants into the other: it heads into the other, and the other does not head clearly away from it.
+            bool headOn = Vector2.Dot(mine, gap) > 0f && Vector2.Dot(other.Heading, gap) < 0.5f * gap.Length();
             if (headOn && other.Rank < agent.Rank)
             {
                 agent.GiveWay(other);
