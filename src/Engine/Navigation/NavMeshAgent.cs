@@ -57,6 +57,7 @@ public sealed class NavMeshAgent : Behaviour
     private float _yieldSeconds;
     private float _heldSeconds;
     private Vector2 _heading;
+    private Vector2 _backOff;
 
     // Set when the next search goes round the agents standing in the way, and after how long held up it runs.
     private const float SearchDelay = 0.75f;
@@ -353,11 +354,14 @@ public sealed class NavMeshAgent : Behaviour
 
         if (_yieldTo is not null)
         {
-            // Away from the one it gives way to and off to the right, out of its line.
+            // Back the way it came (out of a doorway along its axis), away from the one it gives way to and off to the
+            // right, out of its line.
             var from = _yieldTo.Transform.Position;
             var away = new Vector2(position.X - from.X, position.Z - from.Z);
             away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : -_yieldTo.Heading;
-            want = away + 0.3f * new Vector2(away.Y, -away.X);
+            want = _backOff + 0.5f * away;
+            want = want.LengthSquared() > 1e-6f ? Vector2.Normalize(want) : away;
+            want += 0.3f * new Vector2(want.Y, -want.X);
             step = _speed * dt;
             arrives = false;
         }
@@ -435,6 +439,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         _yieldRank = Math.Min(other.Rank, Rank);
+        _backOff = -Heading;
         _yieldTo = other;
         _yieldSeconds = 0f;
         _heldSeconds = 0f;
