@@ -87,7 +87,7 @@ public sealed class NavigationCrowdFlowTests
         Vector3[] north = [new(4, 0, 10), new(6, 0, 9.5f), new(8, 0, 10)];
         var agents = Spawn(rt, area, walls, [.. south, .. north]);
 
-        Assert.True(WalkAll(rt, agents, [.. north, .. south], maxSeconds: 40), Where(agents));
+        Assert.True(WalkAll(rt, agents, [.. north, .. south], maxSeconds: 15), Where(agents));
     }
 
     [Theory]
@@ -176,5 +176,5 @@ public sealed class NavigationCrowdFlowTests
     }
 
     private static string Where(List<NavMeshAgent> agents) =>
-        string.Join("\n", agents.ConvertAll(a => $"{a.Name} at {a.Transform.Position} v {a.Velocity} to go {a.RemainingDistance} walk {a.IsWalking} rank {a.Rank} head {a.Heading} stuck {a.StuckSeconds}"));
+        string.Join("; ", agents.ConvertAll(a => $"{a.Name} at {a.Transform.Position} v {a.Velocity} to go {a.RemainingDistance}"));
 }
