@@ -37,6 +37,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Whether the component keeps its steps and sequences while the scene is paused (see GameTime.ScenePaused): only
+    /// for what must stay live over a frozen scene, such as an ad overlay or a network watchdog. Its scaled and real-time
+    /// waits still stand still meanwhile. Default false; set it at construction.
+    /// </summary>
+    public bool RunsWhileScenePaused { get; protected init; }
+
     /// <summary>Whether the component is on and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
@@ -131,6 +138,7 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls a parameterless method by name after a delay of real seconds when <paramref name="unscaled"/> is true, so it
     /// comes due at time scale 0 too (a pause panel's animation); false is the scaled delay of the two-argument form.
+    /// Neither comes due while the scene is paused.
     /// </summary>
     public void Invoke(string methodName, float delay, bool unscaled) => Runtime.TimedCalls.Schedule(this, methodName, delay, unscaled);
 
