@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Testing;
 using Engine.Tests.Physics;
@@ -72,6 +73,15 @@ public sealed class ScenePauseTests
         protected internal override void OnFrame() => Frames++;
     }
 
+    private sealed class Pauser : Behaviour
+    {
+        protected internal override void OnFrame()
+        {
+            Runtime.Time.ScenePaused = true;
+            Enabled = false;
+        }
+    }
+
     private sealed record Snapshot(int Frames, int LateFrames, int PhysicsSteps, int LoopTurns, int Marks, Vector3 Fall, Vector3 Punch, double GameTime,
         double SceneRealTime);
 
@@ -91,7 +101,7 @@ public sealed class ScenePauseTests
             Clock.StartSequence(Clock.Waits());
             Clock.StartSequence(Clock.EveryFrame());
             Clock.Invoke(nameof(SceneClock.Mark), 0.8f);
-            Clock.Invoke(nameof(SceneClock.MarkUnscaled), 0.9f, unscaled: true);
+            Clock.Invoke(nameof(SceneClock.MarkUnscaled), 2.9f, unscaled: true);
             Tween.PunchScale(Punched.Transform, Vector3.One, 5f, unscaled: true);
             Overlay.StartSequence(Overlay.EveryFrame());
         }
@@ -119,18 +129,19 @@ public sealed class ScenePauseTests
             rt.Time.Scale = 0.5f;
             rt.Step(200, Frame);
             straight = scene.Take(rt);
-            Assert.Equal(new[] { "real call", "call", "scaled", "real" }, scene.Clock.Marks);
+            Assert.Equal(new[] { "call", "scaled", "real call", "real" }, scene.Clock.Marks);
         }
 
         using (var rt = new TestRuntime())
         {
             var scene = new Scene(rt);
             rt.Time.Scale = 0.5f;
-            rt.Step(50, Frame);
+            // In the middle of the real-time wait and before the real-time call.
+            rt.Step(120, Frame);
             Snapshot before = scene.Take(rt);
             int overlayFrames = scene.Overlay.Frames;
             int overlayTurns = scene.Overlay.LoopTurns;
-            Assert.Equal(new[] { "real call" }, scene.Clock.Marks);
+            Assert.Equal(new[] { "call", "scaled" }, scene.Clock.Marks);
 
             rt.Time.ScenePaused = true;
             rt.Step(500, Frame);
@@ -140,9 +151,11 @@ public sealed class ScenePauseTests
             Assert.Equal(overlayTurns + 500, scene.Overlay.LoopTurns);
 
             rt.Time.ScenePaused = false;
-            rt.Step(150, Frame);
+            rt.Step(20, Frame);
+            Assert.Equal(new[] { "call", "scaled" }, scene.Clock.Marks);
+            rt.Step(60, Frame);
             Assert.Equal(straight, scene.Take(rt));
-            Assert.Equal(new[] { "real call", "call", "scaled", "real" }, scene.Clock.Marks);
+            Assert.Equal(new[] { "call", "scaled", "real call", "real" }, scene.Clock.Marks);
             Assert.Equal(0.5f, rt.Time.Scale);
         }
     }
@@ -154,11 +167,16 @@ public sealed class ScenePauseTests
         var scene = new Scene(rt);
         rt.Step(1, Frame);
 
-        // Asked for between the steps of a frame, the pause leaves that frame whole.
-        rt.Time.ScenePaused = true;
+        // Asked for by a per-frame step (a button that shows an ad), the pause leaves the rest of that frame whole.
+        int turns = scene.Clock.LoopTurns;
+        new SceneObject("Ad button").AddComponent<Pauser>();
+        rt.Step(1, Frame);
+        Assert.True(rt.Time.ScenePaused);
         Assert.False(rt.Time.PausedThisFrame);
+        Assert.Equal(turns + 1, scene.Clock.LoopTurns);
         rt.Step(1, Frame);
         Assert.True(rt.Time.PausedThisFrame);
+        Assert.Equal(turns + 1, scene.Clock.LoopTurns);
 
         var started = new List<string>();
         IEnumerator Begins()
@@ -168,16 +186,54 @@ public sealed class ScenePauseTests
         }
 
         scene.Clock.StartSequence(Begins());
+        scene.Clock.Marks.Clear();
+        scene.Clock.Invoke(nameof(SceneClock.Mark), 0f);
         SceneClock late = new SceneObject("Added under the pause").AddComponent<SceneClock>();
         rt.Step(30, Frame);
         Assert.Empty(started);
+        Assert.Empty(scene.Clock.Marks);
         Assert.False(late.HadFirstFrame);
         Assert.Equal(0, late.Frames);
 
         rt.Time.ScenePaused = false;
         rt.Step(1, Frame);
         Assert.Equal(new[] { "begun" }, started);
+        Assert.Equal(new[] { "call" }, scene.Clock.Marks);
         Assert.True(late.HadFirstFrame);
         Assert.Equal(1, late.Frames);
+    }
+
+    [Fact]
+    public void ACrowdOfWalkersPressingRoundOnePointStandsStillUnderThePause()
+    {
+        using var rt = new TestRuntime();
+        var agents = new List<NavMeshAgent>();
+        rt.LoadScene(b =>
+        {
+            b.Add<BoxCollider>(b.Object("Floor", position: new Vector3(10f, -0.5f, 10f)), c => c.Size = new Vector3(20f, 1f, 20f));
+            for (int i = 0; i < 12; i++)
+            {
+                agents.Add(b.Add<NavMeshAgent>(b.Object("Walker " + i, position: new Vector3(4f + i * 0.95f, 0f, 1f))));
+            }
+        });
+        foreach (NavMeshAgent agent in agents)
+        {
+            agent.SetDestination(new Vector3(10f, 0f, 12f));
+        }
+
+        // Still walking, the first ones already jostling round the point.
+        Assert.True(rt.StepUntil(() => agents.Exists(a => a.RemainingDistance < 0.6f), 20f));
+        rt.Step(5);
+        Assert.Contains(agents, a => a.Velocity != Vector3.Zero);
+
+        rt.Time.ScenePaused = true;
+        rt.Step();
+        var held = agents.Select(a => a.Transform.Position).ToList();
+        rt.Step(300);
+        Assert.Equal(held, agents.Select(a => a.Transform.Position));
+
+        rt.Time.ScenePaused = false;
+        rt.Step(5);
+        Assert.NotEqual(held, agents.Select(a => a.Transform.Position));
     }
 }
