@@ -62,7 +62,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Per-frame step.</summary>
+    /// <summary>Per-frame step; not run while the scene is paused, unless the component runs while the scene is paused.</summary>
     protected internal virtual void OnFrame()
     {
     }
@@ -117,7 +117,10 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Starts a timed sequence on this component; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a timed sequence on this component; it runs at once up to its first wait, or, started while the scene is
+    /// paused, in the first frame after the pause (unless the component runs while the scene is paused).
+    /// </summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
     /// <summary>Stops one sequence of this component.</summary>

@@ -138,7 +138,18 @@ public sealed class FullScreenAdPauseTests
             return;
         }
 
-        Show(shown);
+        if (shown == AdFormat.AppOpen)
+        {
+            // The window loses and regains focus: the app-open ad of a resumed app.
+            rt.Runtime.SetAppPaused(true);
+            step(1);
+            rt.Runtime.SetAppPaused(false);
+        }
+        else
+        {
+            Show(shown);
+        }
+
         step(1);
         Assert.Equal(pauses, rt.Time.ScenePaused);
         T before = watched();
