@@ -37,6 +37,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Whether the component keeps its steps and sequences while the scene is paused (see GameTime.ScenePaused): only
+    /// for what must stay live over a frozen scene, such as an ad overlay or a network watchdog. Its scaled and real-time
+    /// waits still stand still meanwhile. Default false; set it at construction.
+    /// </summary>
+    public bool RunsWhileScenePaused { get; protected init; }
+
     /// <summary>Whether the component is on and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
@@ -55,7 +62,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Per-frame step.</summary>
+    /// <summary>Per-frame step; not run while the scene is paused, unless the component runs while the scene is paused.</summary>
     protected internal virtual void OnFrame()
     {
     }
@@ -110,7 +117,10 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Starts a timed sequence on this component; it runs at once up to its first wait.</summary>
+    /// <summary>
+    /// Starts a timed sequence on this component; it runs at once up to its first wait, or, started while the scene is
+    /// paused, in the first frame after the pause (unless the component runs while the scene is paused).
+    /// </summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
     /// <summary>Stops one sequence of this component.</summary>
@@ -131,6 +141,7 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls a parameterless method by name after a delay of real seconds when <paramref name="unscaled"/> is true, so it
     /// comes due at time scale 0 too (a pause panel's animation); false is the scaled delay of the two-argument form.
+    /// Neither comes due while the scene is paused.
     /// </summary>
     public void Invoke(string methodName, float delay, bool unscaled) => Runtime.TimedCalls.Schedule(this, methodName, delay, unscaled);
 

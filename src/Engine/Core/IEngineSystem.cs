@@ -8,12 +8,12 @@ public interface IEngineSystem
     {
     }
 
-    /// <summary>Once a frame, after the behaviours' per-frame steps.</summary>
+    /// <summary>Once a frame, after the behaviours' per-frame steps; not in a frame that holds the scene still.</summary>
     void Frame()
     {
     }
 
-    /// <summary>Once a frame, after the behaviours' late steps.</summary>
+    /// <summary>Once a frame, after the behaviours' late steps; not in a frame that holds the scene still.</summary>
     void LateFrame()
     {
     }

@@ -89,7 +89,7 @@ public sealed class TweenSystem : IEngineSystem
 
         // Real time under the same cap on one frame as scaled time, so a stall (a scene build) does not skip a panel's
         // animation to its end.
-        float realDelta = MathF.Min(_runtime.Time.RealDeltaTime, _runtime.Time.MaxFrameDelta);
+        float realDelta = MathF.Min(_runtime.Time.SceneRealDeltaTime, _runtime.Time.MaxFrameDelta);
         for (int i = 0; i < _count; i++)
         {
             ref var tween = ref _tweens[i];
