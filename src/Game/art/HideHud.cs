@@ -15,6 +15,9 @@ public static class HideHud
     public const string DeathText = "You were found!";
     public const string PressAnyKeyText = "Press any key to play again";
 
+    /// <summary>The countdown's first number; it counts down to 1, a second each.</summary>
+    public const int CountFrom = 8;
+
     /// <summary>What the scene wires together.</summary>
     public sealed record Parts(CountDown CountDown, HealthBar HealthBar, Image Heart, DeathPanel DeathPanel, SceneObject DeathPanelObject,
         SceneObject PressAnyKey, SceneObject AimImage, Image Number, AnimationPlayer Alert);
@@ -186,7 +189,8 @@ public static class HideHud
         {
             c.hideAlert = alert;
             c.Number = number;
-            c.numberSprites.AddRange(new[] { HideSprites.Digit(1, fill), HideSprites.Digit(2, fill), HideSprites.Digit(3, fill) });
+            // A count to eight, then the seekers' walk up the yard: a new player has time to read the controls and hide.
+            c.numberSprites.AddRange(Enumerable.Range(1, CountFrom).Select(n => HideSprites.Digit(n, fill)));
         });
         return (countDown, alert, number);
     }

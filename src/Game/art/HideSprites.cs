@@ -27,9 +27,35 @@ public static class HideSprites
             (new Vector2(0.76f, 0.64f), new Vector2(0.64f, 0.84f)), (new Vector2(0.64f, 0.84f), new Vector2(0.42f, 0.87f)),
             (new Vector2(0.42f, 0.87f), new Vector2(0.25f, 0.79f)),
         },
+        [4] = new[] { (new Vector2(0.62f, 0.12f), new Vector2(0.22f, 0.64f)), (new Vector2(0.22f, 0.64f), new Vector2(0.8f, 0.64f)), (new Vector2(0.62f, 0.12f), new Vector2(0.62f, 0.88f)) },
+        [5] = new[]
+        {
+            (new Vector2(0.74f, 0.14f), new Vector2(0.32f, 0.14f)), (new Vector2(0.32f, 0.14f), new Vector2(0.28f, 0.46f)),
+            (new Vector2(0.28f, 0.46f), new Vector2(0.55f, 0.42f)), (new Vector2(0.55f, 0.42f), new Vector2(0.73f, 0.55f)),
+            (new Vector2(0.73f, 0.55f), new Vector2(0.72f, 0.74f)), (new Vector2(0.72f, 0.74f), new Vector2(0.55f, 0.87f)),
+            (new Vector2(0.55f, 0.87f), new Vector2(0.26f, 0.82f)),
+        },
+        [6] = new[]
+        {
+            (new Vector2(0.7f, 0.16f), new Vector2(0.48f, 0.14f)), (new Vector2(0.48f, 0.14f), new Vector2(0.3f, 0.32f)),
+            (new Vector2(0.3f, 0.32f), new Vector2(0.26f, 0.62f)), (new Vector2(0.26f, 0.62f), new Vector2(0.34f, 0.82f)),
+            (new Vector2(0.34f, 0.82f), new Vector2(0.52f, 0.88f)), (new Vector2(0.52f, 0.88f), new Vector2(0.7f, 0.8f)),
+            (new Vector2(0.7f, 0.8f), new Vector2(0.74f, 0.62f)), (new Vector2(0.74f, 0.62f), new Vector2(0.6f, 0.48f)),
+            (new Vector2(0.6f, 0.48f), new Vector2(0.4f, 0.48f)), (new Vector2(0.4f, 0.48f), new Vector2(0.27f, 0.58f)),
+        },
+        [7] = new[] { (new Vector2(0.24f, 0.14f), new Vector2(0.78f, 0.14f)), (new Vector2(0.78f, 0.14f), new Vector2(0.42f, 0.88f)) },
+        [8] = new[]
+        {
+            (new Vector2(0.5f, 0.13f), new Vector2(0.68f, 0.2f)), (new Vector2(0.68f, 0.2f), new Vector2(0.68f, 0.38f)),
+            (new Vector2(0.68f, 0.38f), new Vector2(0.5f, 0.47f)), (new Vector2(0.5f, 0.47f), new Vector2(0.32f, 0.38f)),
+            (new Vector2(0.32f, 0.38f), new Vector2(0.32f, 0.2f)), (new Vector2(0.32f, 0.2f), new Vector2(0.5f, 0.13f)),
+            (new Vector2(0.5f, 0.47f), new Vector2(0.73f, 0.58f)), (new Vector2(0.73f, 0.58f), new Vector2(0.73f, 0.78f)),
+            (new Vector2(0.73f, 0.78f), new Vector2(0.5f, 0.88f)), (new Vector2(0.5f, 0.88f), new Vector2(0.27f, 0.78f)),
+            (new Vector2(0.27f, 0.78f), new Vector2(0.27f, 0.58f)), (new Vector2(0.27f, 0.58f), new Vector2(0.5f, 0.47f)),
+        },
     };
 
-    /// <summary>A bold white digit with a dark outline; only the countdown's digits 1 to 3 are drawn.</summary>
+    /// <summary>A bold white digit with a dark outline; only the countdown's digits 1 to 8 are drawn.</summary>
     public static Sprite Digit(int digit, Color fill)
     {
         (Vector2 A, Vector2 B)[] strokes = s_strokes.TryGetValue(digit, out var found) ? found : s_strokes[1];

@@ -176,7 +176,7 @@ public sealed class RoundStartTests
     {
         HideHud.Parts hud = HideHud.Build(b, rig.Player, rig.Camera);
         s_hud = hud;
-        hud.CountDown.numberSprites.RemoveRange(numbers, 3 - numbers);
+        hud.CountDown.numberSprites.RemoveRange(numbers, hud.CountDown.numberSprites.Count - numbers);
         SceneObject[] looks = Seekers.Looks.Take(templates).Select(l => Seekers.Template(b, l)).ToArray();
         var list = new List<EnemySpawn>();
         for (int i = 0; i < spawners; i++)
