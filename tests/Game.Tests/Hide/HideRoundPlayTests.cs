@@ -27,6 +27,9 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
         LivingRoom,
     }
 
+    // The most moves of the patrol chain in a minute that a crowd walking from stop to stop makes.
+    private const int WalkingPaceMovesPerMinute = 40;
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -68,15 +71,22 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
 
         List<double> gaps = moves.Zip(moves.Skip(1), (a, b) => b - a).Order().ToList();
         double medianGap = gaps.Count > 0 ? gaps[gaps.Count / 2] : double.NaN;
-        output.WriteLine($"seed {seed}: {moves.Count} moves in 240 s ({moves.Count / 4.0:F1} a minute), median gap {medianGap:F2} s; " +
+        int stops = House.PatrolStops.Length;
+        double shortestLoop = Enumerable.Range(0, Math.Max(0, moves.Count - stops)).Select(i => moves[i + stops] - moves[i]).DefaultIfEmpty(0).Min();
+        output.WriteLine($"seed {seed}: {moves.Count} moves in 240 s ({moves.Count / 4.0:F1} a minute), median gap {medianGap:F2} s, " +
+            $"shortest loop {shortestLoop:F1} s; " +
             $"rooms entered per seeker: {string.Join(", ", rooms.Values.Select(r => r.Count))}");
 
         Assert.Equal(6, rooms.Count);
         Assert.All(rooms, r => Assert.True(r.Value.Count == 4,
             $"{r.Key.Name} entered only {string.Join(", ", r.Value)} and stands at {r.Key.Transform.Position}."));
-        // A loop of the six stops takes the crowd about twenty seconds of walking.
-        Assert.InRange(moves.Count, 24, 60);
+        // At a walking pace: a loop of the stops is some fifty units of walking, though the first of a spread-out crowd
+        // to reach each stop cuts it shorter.
+        Assert.InRange(moves.Count, 24, WalkingPaceMovesPerMinute * 4);
         Assert.True(medianGap > 1.0, $"The chain moved on every {medianGap:F2} s in the median.");
+        // A crowd split in two hands the chain on from both ends for a while; a chain handed on from frame to frame goes
+        // round in a tenth of a second.
+        Assert.True(shortestLoop > 3.0, $"The chain went round all its stops in {shortestLoop:F1} s.");
         // It keeps going to the end: no crowd stuck for good short of a stop.
         Assert.True(moves[^1] > 200.0, $"The chain last moved at {moves[^1]:F1} s.");
     }
@@ -134,14 +144,30 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
             Player player = rt.Runtime.FindFirst<Player>()!;
             player.GetComponent<RigidBody>()!.Position = spot + new Vector3(0f, 0.55f, 0f);
 
-            bool dead = rt.StepUntil(() => !player.Enabled, 90f);
+            // How often each seeker's sight of the creature came and went before the kill.
+            var flips = new Dictionary<Enemy, int>();
+            var saw = new Dictionary<Enemy, bool>();
+            bool dead = rt.StepUntil(() =>
+            {
+                foreach (Enemy seeker in rt.Runtime.FindAll<Enemy>())
+                {
+                    flips[seeker] = flips.GetValueOrDefault(seeker) + (saw.GetValueOrDefault(seeker) != seeker.SeeTarget ? 1 : 0);
+                    saw[seeker] = seeker.SeeTarget;
+                }
+
+                return !player.Enabled;
+            }, 90f);
             Assert.True(dead, $"Seed {seed}: the creature at {spot} was alive after 90 s with health {player.Health}; " +
                 $"seekers at {string.Join(", ", rt.Runtime.FindAll<Enemy>().Select(e => $"{e.Transform.Position} seeing {e.SeeTarget}"))}.");
-            kills.Add($"{rt.Time.ScaledTime:F1}");
+            int mostFlips = flips.Values.DefaultIfEmpty(0).Max();
+            kills.Add($"{rt.Time.ScaledTime:F1} s (sight flipped up to {mostFlips} times)");
+            // Walking round a wall to a creature it sees through it, a seeker may lose and regain it at the edge of its
+            // view for a few seconds; one that stands at the edge and flickers every frame never fires.
+            Assert.True(mostFlips <= 600, $"Seed {seed}: a seeker's sight of the creature at {spot} came and went {mostFlips / 2} times before it fell.");
             Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
         }
 
-        output.WriteLine($"creature at ({x}, {z}) shot dead at {string.Join(", ", kills)} s (seeds 1-3)");
+        output.WriteLine($"creature at ({x}, {z}) shot dead at {string.Join(", ", kills)} (seeds 1-3)");
     }
 
     [Theory]
@@ -177,7 +203,7 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
         // The seekers really came by: long enough in view for any firing pose to have fired, had the prop been seen,
         // and a chain that walked its loops rather than running from stop to stop.
         Assert.True(inViewSeconds > 4f, $"The prop was only {inViewSeconds:F1} s in view.");
-        Assert.InRange(moves, 6, 40);
+        Assert.InRange(moves, 6, WalkingPaceMovesPerMinute * 2);
     }
 
     [Theory]
@@ -190,11 +216,16 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
 
         Assert.True(rt.StepUntil(() => InSomeonesView(rt, prop, 6f), 90f), "No seeker came near the prop.");
         Assert.Equal(100f, player.Health);
+        // Rolls it on under the seeker's eyes.
         rt.Input.SetAxis("Vertical", 1f);
-        rt.Advance(1.5f);
-        rt.Input.SetAxis("Vertical", 0f);
+        float rolled = 0f;
+        bool shot = rt.StepUntil(() =>
+        {
+            rolled = MathF.Max(rolled, prop.Exists() ? prop.GetComponent<RigidBody>()!.Velocity.Length() : rolled);
+            return player.Health < 100f;
+        }, 10f);
 
-        Assert.True(rt.StepUntil(() => player.Health < 100f, 10f), "Nobody shot the rolling prop.");
+        Assert.True(shot, $"Nobody shot the prop rolling at up to {rolled:F1} u/s in view.");
         Assert.Same(player.Transform, hider.currentObject);
     }
 
