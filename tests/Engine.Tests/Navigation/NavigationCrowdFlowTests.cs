@@ -76,7 +76,7 @@ public sealed class NavigationCrowdFlowTests
         Assert.True(WalkAll(rt, agents, [b, a], maxSeconds: 15), Where(agents));
     }
 
-    [Fact(Skip = "the doorway needs agents that give way; next commit")]
+    [Fact]
     public void Six_agents_share_a_doorway_both_ways_and_all_arrive()
     {
         using var rt = new TestRuntime();
@@ -176,5 +176,5 @@ public sealed class NavigationCrowdFlowTests
     }
 
     private static string Where(List<NavMeshAgent> agents) =>
-        string.Join("; ", agents.ConvertAll(a => $"{a.Name} at {a.Transform.Position} v {a.Velocity} to go {a.RemainingDistance}"));
+        string.Join("\n", agents.ConvertAll(a => $"{a.Name} at {a.Transform.Position} v {a.Velocity} to go {a.RemainingDistance} walk {a.IsWalking} rank {a.Rank} head {a.Heading} stuck {a.StuckSeconds}"));
 }
