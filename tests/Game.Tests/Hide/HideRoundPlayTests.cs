@@ -216,8 +216,9 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
 
         Assert.True(rt.StepUntil(() => InSomeonesView(rt, prop, 6f), 90f), "No seeker came near the prop.");
         Assert.Equal(100f, player.Health);
-        // Rolls it on under the seeker's eyes.
-        rt.Input.SetAxis("Vertical", 1f);
+        // Rolls it round in circles under the seekers' eyes, as a player would who does not keep still.
+        rt.Input.SetAxis("Vertical", 0.7f);
+        rt.Input.SetAxis("Mouse X", 0.15f);
         float rolled = 0f;
         bool shot = rt.StepUntil(() =>
         {
