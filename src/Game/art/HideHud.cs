@@ -60,7 +60,7 @@ public static class HideHud
         b.Add<UiRect>(aim, r => r.Size = new Vector2(14f, 14f));
         b.Add<Image>(aim, i =>
         {
-            i.Sprite = Sprite.Circle(32);
+            i.Sprite = HideSprites.Disc();
             i.Color = new Color(1f, 1f, 1f, 0.85f);
             i.RaycastTarget = false;
         });
@@ -79,7 +79,7 @@ public static class HideHud
         });
         b.Add<Image>(frame, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.45f);
+            i.Sprite = HideSprites.RoundedRect(0.45f);
             i.Color = new Color(0.08f, 0.07f, 0.12f, 0.72f);
             i.RaycastTarget = false;
         });
@@ -94,7 +94,7 @@ public static class HideHud
         });
         b.Add<Image>(track, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.5f);
+            i.Sprite = HideSprites.RoundedRect(0.5f);
             i.Color = new Color(0.25f, 0.2f, 0.26f);
             i.RaycastTarget = false;
         });
@@ -103,7 +103,7 @@ public static class HideHud
         b.Add<UiRect>(fill, r => r.Stretch());
         b.Add<Image>(fill, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.5f);
+            i.Sprite = HideSprites.RoundedRect(0.5f);
             i.Color = new Color(0.93f, 0.27f, 0.33f);
             i.Fill = FillMethod.Horizontal;
             i.RaycastTarget = false;

@@ -41,7 +41,9 @@ public static class HideScene
     /// <summary>The round itself: the house, the player, the seekers' spawners and the screen, without the services.</summary>
     internal static Round BuildRound(SceneBuilder b)
     {
-        b.Add<GameManager>(b.Object("Game manager"));
+        SceneObject manager = b.Object("Game manager");
+        b.Add<GameManager>(manager);
+        b.Add<RoundWarmUp>(manager);
         PlaygroundScene.Lighting(b);
         House.Parts house = House.Build(b);
         PlayerRig.Parts rig = PlayerRig.BuildHiderPlayer(b, PlayerStart, PlayerStartYaw);
