@@ -37,7 +37,7 @@ public sealed class NavigationSystem : IEngineSystem
     private int _serials;
 
     // Scratch for the crowd: the agents near the one that steers, and the standing crowd round a walker's goal.
-    private int[] _near = new int[16];
+    private Neighbour[] _near = new Neighbour[16];
     private bool[] _atGoal = new bool[16];
     private int[] _queue = new int[16];
 
@@ -221,6 +221,13 @@ public sealed class NavigationSystem : IEngineSystem
             }
 
             _agents.Add(agent);
+            if (_near.Length < _agents.Count)
+            {
+                // The crowd's scratch grows with the agents, never while they walk.
+                _near = new Neighbour[_agents.Count * 2];
+                _atGoal = new bool[_agents.Count * 2];
+                _queue = new int[_agents.Count * 2];
+            }
         }
     }
 
@@ -548,12 +555,8 @@ public sealed class NavigationSystem : IEngineSystem
             float range = reach + (speed + other.Velocity.Length()) * Horizon + step;
             if (reach > 0f && MathF.Abs(p.Y - position.Y) <= _grid.AgentHeight && FlatDistance(p, position) < range)
             {
-                if (near == _near.Length)
-                {
-                    Array.Resize(ref _near, near * 2);
-                }
-
-                _near[near++] = j;
+                var v = other.Velocity;
+                _near[near++] = new Neighbour(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), reach, other.IsWalking);
             }
         }
 
@@ -587,11 +590,10 @@ public sealed class NavigationSystem : IEngineSystem
             bool open = true;
             for (int n = 0; n < near && open; n++)
             {
-                var other = _agents[_near[n]];
-                var p = other.Transform.Position;
-                float reach = radius + MathF.Max(0f, other.Radius);
-                var gap = new Vector2(p.X, p.Z) - here;
-                var after = new Vector2(p.X, p.Z) - to;
+                ref readonly var other = ref _near[n];
+                float reach = other.Reach;
+                var gap = other.Position - here;
+                var after = other.Position - to;
                 if (k >= 0 && after.LengthSquared() < (reach - Slack) * (reach - Slack) && after.LengthSquared() < gap.LengthSquared())
                 {
                     open = false;
@@ -600,13 +602,12 @@ public sealed class NavigationSystem : IEngineSystem
 
                 // Only walkers are foreseen: those who stand will not get out of the way by waiting for them, so the walker
                 // goes on until it touches them and then slides round them (or learns it has reached the crowd on its goal).
-                if (!other.IsWalking)
+                if (!other.Walks)
                 {
                     continue;
                 }
 
-                var theirs = other.Velocity;
-                cost += CollisionCost * Threat(gap, direction * speed - new Vector2(theirs.X, theirs.Z), reach);
+                cost += CollisionCost * Threat(gap, direction * speed - other.Velocity, reach);
             }
 
             if (open && cost < best)
@@ -775,12 +776,6 @@ public sealed class NavigationSystem : IEngineSystem
             }
         }
 
-        if (_atGoal.Length < count)
-        {
-            _atGoal = new bool[count * 2];
-            _queue = new int[count * 2];
-        }
-
         for (int i = 0; i < count; i++)
         {
             var a = _agents[i];
@@ -893,6 +888,9 @@ public sealed class NavigationSystem : IEngineSystem
         float dx = b.X - a.X, dz = b.Z - a.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
     }
+
+    // An agent near one that steers, as it is at the start of that one's step: where, how fast, its reach, whether it walks.
+    private readonly record struct Neighbour(Vector2 Position, Vector2 Velocity, float Reach, bool Walks);
 
     private readonly record struct Prop(RigidBody Body, Bounds Box, bool Resting, int Version);
 }
