@@ -44,6 +44,7 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
         var moves = new List<double>();
         WalkPoint? active = rt.Runtime.FindFirst<WalkPoint>();
         var rooms = new Dictionary<Enemy, HashSet<HouseRoom>>();
+        var allFourAt = new Dictionary<Enemy, double>();
         rt.StepUntil(() =>
         {
             WalkPoint? now = rt.Runtime.FindFirst<WalkPoint>();
@@ -60,9 +61,9 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
                     rooms[seeker] = entered = new HashSet<HouseRoom>();
                 }
 
-                if (RoomAt(seeker.Transform.Position) is HouseRoom room)
+                if (RoomAt(seeker.Transform.Position) is HouseRoom room && entered.Add(room) && entered.Count == 4)
                 {
-                    entered.Add(room);
+                    allFourAt[seeker] = rt.Time.ScaledTime;
                 }
             }
 
@@ -74,8 +75,8 @@ public sealed class HideRoundPlayTests(ITestOutputHelper output)
         int stops = House.PatrolStops.Length;
         double shortestLoop = Enumerable.Range(0, Math.Max(0, moves.Count - stops)).Select(i => moves[i + stops] - moves[i]).DefaultIfEmpty(0).Min();
         output.WriteLine($"seed {seed}: {moves.Count} moves in 240 s ({moves.Count / 4.0:F1} a minute), median gap {medianGap:F2} s, " +
-            $"shortest loop {shortestLoop:F1} s; " +
-            $"rooms entered per seeker: {string.Join(", ", rooms.Values.Select(r => r.Count))}");
+            $"shortest loop {shortestLoop:F1} s; rooms entered per seeker: {string.Join(", ", rooms.Values.Select(r => r.Count))}, " +
+            $"all four by {string.Join(", ", allFourAt.Values.Select(t => t.ToString("F0")))} s");
 
         Assert.Equal(6, rooms.Count);
         Assert.All(rooms, r => Assert.True(r.Value.Count == 4,
