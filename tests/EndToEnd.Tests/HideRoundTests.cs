@@ -12,8 +12,9 @@ public sealed class HideRoundTests
     private static readonly Region Alert = new(173, 150, 933, 87);
     private static readonly Region Number = new(580, 185, 120, 150);
     // The door's top, above the seekers' heads, so only the door itself swinging open changes it.
-    private static readonly Region FrontDoorTop = new(585, 355, 45, 10);
-    private static readonly Region Bedroom = new(470, 300, 340, 170);
+    private static readonly Region FrontDoorTop = new(542, 354, 32, 10);
+    // The bedroom as the living-room doorway frames it, from the creature's start.
+    private static readonly Region Bedroom = new(464, 342, 112, 134);
     private static readonly Region Corner = new(0, 560, 160, 160);
     private static readonly Region View = new(0, 470, 1280, 250);
 
@@ -29,7 +30,7 @@ public sealed class HideRoundTests
         using GameWindow game = GameWindow.Start(scene: "Hide", online: true);
         AdScreen.Close(game, "launch");
 
-        // The first round ran on under the launch ad; the seekers are in the house by now.
+        // The first round ran on under the launch ad; its countdown may be over by now.
         string? alive = game.WaitForPicture("alive", shot => !ShowsAdPage(shot) && HealthBarFull(shot), TimeSpan.FromSeconds(10));
         game.Require(alive is not null, "The health bar was not full after the launch ad.");
         double aliveSaturation = Saturation(alive!, View);
