@@ -66,7 +66,8 @@ public sealed class HideRoundTests
         game.Require(DoorShare(alert!) > 0.8 && DoorShare(number!) > 0.8,
             $"The front door was not closed during the countdown ({DoorShare(alert!):P0}, {DoorShare(number!):P0} of its place).");
 
-        string? open = game.WaitForPicture("door-open", shot => DoorShare(shot) < 0.3, TimeSpan.FromSeconds(8));
+        // The numbers count down from 8, a second each, from two seconds into the round.
+        string? open = game.WaitForPicture("door-open", shot => DoorShare(shot) < 0.3, TimeSpan.FromSeconds(15));
         game.Require(open is not null, "The front door did not open after the countdown.");
 
         // The creature stands still: whatever moves in the bedroom now is the seekers coming in.
