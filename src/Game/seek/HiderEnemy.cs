@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
@@ -15,6 +16,10 @@ public sealed partial class HiderEnemy : Behaviour
 
     // Closer than this to the end of the walk counts as there.
     private const float ArrivalDistance = 0.5f;
+
+    // At a colour spot it shares, a creature walks all the way to its own place (or until it stands still), since half a
+    // unit short would put it beside or inside the creature next to it.
+    private const float SharedSpotArrivalDistance = 0.2f;
 
     // A speed above 0.1 units per second shows the walk cycle.
     private const float MovingSpeedSquared = 0.01f;
@@ -36,6 +41,7 @@ public sealed partial class HiderEnemy : Behaviour
     private Material? _originalSharedMaterial;
     private NavMeshAgent? _agent;
     private Animator? _anim;
+    private HideColor? _spot;
 
     [SceneField]
     internal bool _hasHidden;
@@ -122,7 +128,7 @@ public sealed partial class HiderEnemy : Behaviour
             _anim.SetBool(MovingParameter, agent is not null && agent.HasPath && agent.Velocity.LengthSquared() > MovingSpeedSquared);
         }
 
-        if (_hasHidden || agent is null || !agent.HasPath || agent.PathPending || !(agent.RemainingDistance < ArrivalDistance))
+        if (_hasHidden || agent is null || !agent.HasPath || agent.PathPending || !Arrived(agent))
         {
             return;
         }
@@ -142,6 +148,17 @@ public sealed partial class HiderEnemy : Behaviour
         {
             ApplyBlendColor(_pendingColor);
         }
+    }
+
+    private bool Arrived(NavMeshAgent agent)
+    {
+        float remaining = agent.RemainingDistance;
+        if (!_spot.Exists() || !_spot!.IsShared)
+        {
+            return remaining < ArrivalDistance;
+        }
+
+        return remaining < SharedSpotArrivalDistance || (remaining < ArrivalDistance && agent.Velocity == Vector3.Zero);
     }
 
     // Draws props at random, dropping each one that is missing, has no HideObject or is taken, until one is free.
@@ -188,6 +205,12 @@ public sealed partial class HiderEnemy : Behaviour
 
         hideDestination = spot!.hidePlace;
         _pendingColor = spot.blendColor;
+        if (hideDestination.Exists())
+        {
+            _spot = spot;
+            spot.Share(this);
+        }
+
         return true;
     }
 
@@ -204,7 +227,16 @@ public sealed partial class HiderEnemy : Behaviour
         }
 
         _agent.Enabled = true;
-        _agent.SetDestination(hideDestination!.Position);
+        _agent.SetDestination(_spot.Exists() ? _spot!.PlaceOf(this) : hideDestination!.Position);
+    }
+
+    /// <summary>Walks on to this creature's own place at its colour spot, which moves aside when another creature draws the spot.</summary>
+    internal void WalkToSpotPlace()
+    {
+        if (!_hasHidden && _spot.Exists() && _agent.Exists() && _agent!.Enabled)
+        {
+            _agent.SetDestination(_spot!.PlaceOf(this));
+        }
     }
 
     private void ApplyBlendColor(Color newColor)
