@@ -42,6 +42,14 @@ public sealed class NavMeshAgent : Behaviour
     private NavGrid? _pathGrid;
     private int _pathVersion;
 
+    // Where the agent stood when its frame step began, and the frame of that step: the velocity is the motion since.
+    private Vector3 _frameStart;
+    private long _stepFrame = -1;
+
+    // Set once the agent stepped off the line of its path to make way for others; it then heads for the farthest corner
+    // it can see and looks for a new path when it cannot see the next one.
+    private bool _offPath;
+
     /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
     public Vector3 Destination => _destination;
 
@@ -60,7 +68,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent holds still on its path.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>World velocity of the agent in units per second; exactly zero while it stands.</summary>
+    /// <summary>
+    /// The motion the agent really made in the last frame (its own walk and any push by other agents) over the frame time,
+    /// in world units per second: exactly zero when it did not move, and short of its speed when others hold it back.
+    /// </summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>
@@ -113,7 +124,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         IsStopped = true;
         _speed = 0f;
-        _velocity = Vector3.Zero;
+        StandNow();
     }
 
     /// <summary>Lets a stopped agent walk on.</summary>
@@ -125,22 +136,58 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent walks its path now: it holds one, is not stopped, and has not arrived.</summary>
     internal bool IsWalking => _path.Count > 0 && !_pending && !_arrived && !IsStopped;
 
+    /// <summary>Order among the agents of one navigation system: the earlier of two agents in each other's way goes first.</summary>
+    internal int Serial { get; set; }
+
+    /// <summary>The side (+1 right, -1 left, 0 none) the agent last stepped aside to, kept so it does not swing to and fro.</summary>
+    internal int Side { get; set; }
+
+    /// <summary>Speed the agent means to walk at now, for others to foresee where it goes.</summary>
+    internal float IntendedSpeed => IsWalking ? MathF.Max(_speed, 0.5f * Math.Max(0f, Speed)) : 0f;
+
     /// <summary>Drops the path and any pending request; the agent stands.</summary>
     public void ResetPath()
     {
         _path.Clear();
         _pending = false;
         _arrived = false;
+        _offPath = false;
         _nextCorner = 0;
         _speed = 0f;
-        _velocity = Vector3.Zero;
+        StandNow();
     }
 
-    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
+    /// <summary>Moves the agent to a point at once, dropping its path; the jump is no motion, so the velocity reads zero.</summary>
     public void Warp(Vector3 position)
     {
         ResetPath();
         Transform.Position = position;
+        _frameStart = position;
+    }
+
+    // The agent stands from now on: what it walked earlier in this frame no longer counts as motion.
+    private void StandNow()
+    {
+        _velocity = Vector3.Zero;
+        if (_stepFrame >= 0 && !IsDestroyed)
+        {
+            _frameStart = Transform.Position;
+        }
+    }
+
+    /// <summary>Sets the velocity from the motion made since the frame step began; run after the crowd has been kept apart.</summary>
+    internal void FinishFrame(long frame, float dt)
+    {
+        var position = Transform.Position;
+        if (_stepFrame != frame || !(dt > 0f))
+        {
+            _velocity = Vector3.Zero;
+            _frameStart = position;
+            return;
+        }
+
+        var moved = position - _frameStart;
+        _velocity = moved.LengthSquared() > 1e-14f ? moved / dt : Vector3.Zero;
     }
 
     /// <summary>Ends the walk where the agent stands, as at the end of its path: it reached a crowd standing at its goal.</summary>
@@ -149,7 +196,6 @@ public sealed class NavMeshAgent : Behaviour
         _arrived = true;
         _nextCorner = _path.Count;
         _speed = 0f;
-        _velocity = Vector3.Zero;
     }
 
     /// <inheritdoc />
@@ -160,6 +206,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _speed = 0f;
         _velocity = Vector3.Zero;
+        _stepFrame = -1;
         Runtime.Navigation.RemoveAgent(this);
     }
 
@@ -170,6 +217,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         var position = Transform.Position;
         var navigation = Runtime.Navigation;
+        _frameStart = position;
+        _stepFrame = Runtime.Time.FrameCount;
         if (!_pending && _path.Count > 0 && !_arrived && (!ReferenceEquals(_pathGrid, navigation.Grid) || _pathVersion != navigation.Grid.Version))
         {
             // The grid was baked again (a door opened, a prop came to rest): the path may cross what is new.
@@ -180,6 +229,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             _pending = false;
             _arrived = false;
+            _offPath = false;
             _bestToGo = float.PositiveInfinity;
             StuckSeconds = 0f;
             navigation.FindPath(position, _requested, _path);
@@ -192,7 +242,6 @@ public sealed class NavMeshAgent : Behaviour
         if (_path.Count == 0 || IsStopped || _arrived)
         {
             _speed = 0f;
-            _velocity = Vector3.Zero;
             return;
         }
 
@@ -201,12 +250,19 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
+        if (_offPath && !FollowCornersInSight(navigation.Grid, position))
+        {
+            // Stepping aside took the agent out of sight of its path (round a corner, into a doorway's jamb).
+            _requested = _destination;
+            _pending = true;
+            return;
+        }
+
         float toGo = RemainingFrom(position) - Math.Max(0f, StoppingDistance);
         if (toGo <= ArrivalEpsilon || Speed <= 0f)
         {
             _arrived = toGo <= ArrivalEpsilon;
             _speed = 0f;
-            _velocity = Vector3.Zero;
             return;
         }
 
@@ -240,7 +296,26 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var start = position;
-        position = Advance(position, step);
+        var corner = _path[_nextCorner];
+        var move = navigation.Steer(this, position, new Vector2(corner.X - position.X, corner.Z - position.Z), step, out bool straight);
+        if (straight)
+        {
+            position = Advance(position, step);
+        }
+        else
+        {
+            arrives = false;
+            if (move == Vector2.Zero)
+            {
+                // Held up: it waits where it stands and sets off again from rest.
+                _speed = 0f;
+                return;
+            }
+
+            _offPath = true;
+            position += new Vector3(move.X, 0f, move.Y);
+        }
+
         Transform.Position = position;
         var moved = position - start;
         moved.Y = 0f;
@@ -248,17 +323,28 @@ public sealed class NavMeshAgent : Behaviour
         {
             _arrived = true;
             _speed = 0f;
-            _velocity = Vector3.Zero;
-        }
-        else
-        {
-            _velocity = moved.LengthSquared() > 1e-12f ? Vector3.Normalize(moved) * _speed : Vector3.Zero;
         }
 
         if (UpdateRotation && moved.LengthSquared() > 1e-12f)
         {
             TurnToward(moved, dt);
         }
+    }
+
+    // Off its path's line, the agent makes for the farthest corner it can see; false when it sees not even the next one.
+    private bool FollowCornersInSight(NavGrid grid, Vector3 position)
+    {
+        if (!grid.IsBaked || !grid.IsWalkable(position))
+        {
+            return true;
+        }
+
+        while (_nextCorner + 1 < _path.Count && grid.HasLineOfSight(position, _path[_nextCorner + 1]))
+        {
+            _nextCorner++;
+        }
+
+        return _nextCorner >= _path.Count || grid.HasLineOfSight(position, _path[_nextCorner]);
     }
 
     // Walks the given distance along the corners from the current one, passing corners as it reaches them.
@@ -274,6 +360,7 @@ public sealed class NavMeshAgent : Behaviour
                 position = corner;
                 distance -= toCorner;
                 _nextCorner++;
+                _offPath = false;
             }
             else
             {
