@@ -26,6 +26,13 @@ public sealed partial class HiderEnemy : Behaviour
 
     private const float TutorialCameraDelay = 1.5f;
 
+    // Two creatures that wait for each other in a gap only one can pass would wait for good. One that has stood still
+    // this long short of its place steps out of the crowd for a moment to let the other by; a creature later in the
+    // manager's list waits a little longer first, so of two that wait for each other only the earlier gives way.
+    private const float StandStillSeconds = 0.6f;
+    private const float StandStillStagger = 0.3f;
+    private const float GiveWaySeconds = 0.8f;
+
     public Transform? hideDestination;
 
     /// <summary>The chosen source prop, a level prop rather than a template.</summary>
@@ -42,6 +49,9 @@ public sealed partial class HiderEnemy : Behaviour
     private NavMeshAgent? _agent;
     private Animator? _anim;
     private HideColor? _spot;
+    private int _order;
+    private float _stillFor;
+    private float _givingWayFor;
 
     [SceneField]
     internal bool _hasHidden;
@@ -70,6 +80,7 @@ public sealed partial class HiderEnemy : Behaviour
         }
 
         LevelData record = manager.levels[manager.RecordIndex(levelIndex)];
+        _order = OrderAmongHiders(manager);
         if (isPropType)
         {
             if (!ReserveProp(record))
@@ -128,7 +139,7 @@ public sealed partial class HiderEnemy : Behaviour
             _anim.SetBool(MovingParameter, agent is not null && agent.HasPath && agent.Velocity.LengthSquared() > MovingSpeedSquared);
         }
 
-        if (_hasHidden || agent is null || !agent.HasPath || agent.PathPending || !Arrived(agent))
+        if (_hasHidden || agent is null || GiveWay(agent) || !agent.HasPath || agent.PathPending || !Arrived(agent))
         {
             return;
         }
@@ -148,6 +159,54 @@ public sealed partial class HiderEnemy : Behaviour
         {
             ApplyBlendColor(_pendingColor);
         }
+    }
+
+    // This creature's place among the creatures of the manager's list that are switched on, as they begin hiding.
+    private int OrderAmongHiders(SeekerManager manager)
+    {
+        int order = 0;
+        foreach (HiderEnemy other in manager.hiderEnemies)
+        {
+            if (other == this)
+            {
+                break;
+            }
+
+            if (other.Exists() && other.Object.ActiveSelf)
+            {
+                order++;
+            }
+        }
+
+        return order;
+    }
+
+    // Counts how long the walk has stood still and steps out of the crowd when it is stuck; true while it gives way.
+    private bool GiveWay(NavMeshAgent agent)
+    {
+        float dt = Runtime.Time.FrameDelta;
+        if (_givingWayFor > 0f)
+        {
+            _givingWayFor -= dt;
+            if (_givingWayFor <= 0f)
+            {
+                MoveAgentToDestination();
+            }
+
+            return true;
+        }
+
+        bool stuck = agent.Enabled && agent.HasPath && !agent.PathPending && agent.Velocity == Vector3.Zero && !Arrived(agent);
+        _stillFor = stuck ? _stillFor + dt : 0f;
+        if (_stillFor <= StandStillSeconds + StandStillStagger * _order)
+        {
+            return false;
+        }
+
+        _stillFor = 0f;
+        _givingWayFor = GiveWaySeconds;
+        agent.Enabled = false;
+        return true;
     }
 
     private bool Arrived(NavMeshAgent agent)
