@@ -60,6 +60,11 @@ public sealed partial class SeekerManager
     /// <summary>Counts one correct find and completes the level when every creature of the record is found.</summary>
     public void NotifyEnemyFound()
     {
+        if (_ended)
+        {
+            return;
+        }
+
         _foundEnemiesCount++;
         int levelIndex = SavedLevelIndex;
         if (levelIndex != TutorialLevel)
@@ -78,8 +83,15 @@ public sealed partial class SeekerManager
         ShowPopup("Level Complete!", "Awesome! You found hidden quillomar. Now you’re ready for the real hunt.", "Continue", CompleteLevel1);
     }
 
+    /// <summary>Ends the attempt complete with the reward; an attempt that has already ended stays as it ended.</summary>
     public void LevelComplete()
     {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
         _isTimerRunning = false;
         _completePanel.SetActive(true);
         _playerControlsPanel.SetActive(false);
@@ -90,8 +102,15 @@ public sealed partial class SeekerManager
         }
     }
 
+    /// <summary>Ends the attempt failed with the penalty; an attempt that has already ended stays as it ended.</summary>
     public void LevelFailed()
     {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
         if (PlayerPrefsHandler.instance.TotalCoins >= FailurePenalty)
         {
             PlayerPrefsHandler.instance.TotalCoins -= FailurePenalty;
@@ -110,13 +129,16 @@ public sealed partial class SeekerManager
         _isTimerRunning = false;
     }
 
-    /// <summary>Resumes at time scale 1 with the timer running, whatever it did before the pause.</summary>
+    /// <summary>
+    /// Resumes at time scale 1 with the timer running, whatever it did before the pause (the chances out included);
+    /// before play starts the timer waits for it, and after the attempt has ended it stays stopped.
+    /// </summary>
     public void ResumeGame()
     {
         Runtime.Time.Scale = 1f;
         _pausePanel.SetActive(false);
         _playerControlsPanel.SetActive(true);
-        _isTimerRunning = true;
+        _isTimerRunning = AcceptsJudgements;
     }
 
     /// <summary>Saves the next level index (6 once it passes the last record) and reloads the scene.</summary>

@@ -31,6 +31,11 @@ public sealed partial class SeekerManager : Behaviour
     private bool _isTimerRunning;
     private int _foundEnemiesCount;
 
+    // The search opens when play starts and closes for good when the attempt completes or fails: judging while the
+    // creatures still walk off would end the attempt before its timer ever ran, and an ended attempt stays ended.
+    private bool _playStarted;
+    private bool _ended;
+
     // Level System
     public Player player = null!;
     public List<HiderEnemy> hiderEnemies = new();
@@ -130,6 +135,9 @@ public sealed partial class SeekerManager : Behaviour
     internal bool IsTimerRunning => _isTimerRunning;
 
     internal int FoundEnemiesCount => _foundEnemiesCount;
+
+    /// <summary>Whether the seeker may judge and use tools: from the start of play until the attempt ends.</summary>
+    internal bool AcceptsJudgements => _playStarted && !_ended;
 
     /// <summary>The level record this attempt plays, or null without records.</summary>
     internal LevelData? CurrentRecord => levels is { Count: > 0 } ? levels[RecordIndex(SavedLevelIndex)] : null;
@@ -281,11 +289,14 @@ public sealed partial class SeekerManager : Behaviour
 
         yield return new WaitSeconds(HidingSeconds);
 
+        if (_ended)
+        {
+            yield break;
+        }
+
         if (!tutorial)
         {
-            player.Enabled = true;
-            _isTimerRunning = true;
-            TimerPanel.SetActive(true);
+            StartPlay();
         }
         else
         {
@@ -297,11 +308,17 @@ public sealed partial class SeekerManager : Behaviour
 
     private void StartLevel1()
     {
-        player.Enabled = true;
-        _isTimerRunning = true;
-        TimerPanel.SetActive(true);
+        StartPlay();
         _popupPanel.SetActive(false);
         Invoke(nameof(ShowTutorialObjectIndicator), 3f);
+    }
+
+    private void StartPlay()
+    {
+        player.Enabled = true;
+        _isTimerRunning = true;
+        _playStarted = true;
+        TimerPanel.SetActive(true);
     }
 
     private void SetToolButtons()

@@ -234,6 +234,45 @@ public sealed class SeekerManagerTests
         Assert.Equal(1, Lines(f, "Reward Doubled!"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAttemptThatHasEndedStaysAsItEndedWithOneChangeOfCoins(bool completeFirst)
+    {
+        using var f = new SeekFixture(levelTime: 5f, extra: (b, fx) => fx.AddCreature(b, new Vector3(4f, 0f, 4f)));
+        f.Coins = 100;
+        f.ToPlay();
+        if (completeFirst)
+        {
+            f.Manager.ShowDetection(true);
+            f.Seconds(2.05f);
+        }
+        else
+        {
+            f.Seconds(5.1f);
+        }
+
+        int coins = completeFirst ? 250 : 50;
+        Assert.Equal(coins, f.Coins);
+        SceneObject shown = completeFirst ? f.Hud.CompletePanel : f.Hud.FailPanel;
+        SceneObject other = completeFirst ? f.Hud.FailPanel : f.Hud.CompletePanel;
+        Assert.True(shown.ActiveSelf);
+
+        // The other ending, a late find, a pause and resume and a long wait change nothing.
+        f.Manager.LevelFailed();
+        f.Manager.LevelComplete();
+        f.Manager.NotifyEnemyFound();
+        f.Manager.PauseGame();
+        f.Manager.ResumeGame();
+        f.Seconds(10f);
+
+        Assert.False(f.Manager.IsTimerRunning);
+        Assert.False(other.ActiveSelf);
+        Assert.Equal(coins, f.Coins);
+        Assert.True(Lines(f, "Level Complete: All enemies found!") <= 1);
+        Assert.True(Lines(f, "Level Failed: Time Up!") <= 1);
+    }
+
     [Fact]
     public void WithoutAnAdManagerTheDoubleRewardDoesNothing()
     {
