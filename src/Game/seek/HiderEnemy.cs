@@ -79,7 +79,13 @@ public sealed partial class HiderEnemy : Behaviour
             return;
         }
 
-        LevelData record = manager.levels[manager.RecordIndex(levelIndex)];
+        LevelData? record = manager.levels[manager.RecordIndex(levelIndex)];
+        if (record is null)
+        {
+            // The level manager has warned of the missing record at set-up; there is no place to hide in.
+            return;
+        }
+
         _order = OrderAmongHiders(manager);
         if (isPropType)
         {

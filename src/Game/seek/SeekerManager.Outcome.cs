@@ -69,7 +69,7 @@ public sealed partial class SeekerManager
         int levelIndex = SavedLevelIndex;
         if (levelIndex != TutorialLevel)
         {
-            if (CurrentRecord is LevelData record && _foundEnemiesCount >= record.levelEnemies.Length)
+            if (CurrentRecord is LevelData record && _foundEnemiesCount >= (record.levelEnemies?.Length ?? 0))
             {
                 _isTimerRunning = false;
                 LevelComplete();

@@ -214,23 +214,32 @@ public sealed partial class SeekerManager : Behaviour
             return;
         }
 
+        int recordIndex = RecordIndex(levelIndex);
+        LevelData? record = levels[recordIndex];
+        if (record is null)
+        {
+            // As with no records at all: nothing is switched and the attempt, with no time on its clock, fails as play starts.
+            Log.Warning($"Seek level record {recordIndex} is missing from the scene data; level {levelIndex} has no room, creatures or time.");
+            return;
+        }
+
+        WarnOfMissingArrays(record, recordIndex);
         TimerPanel.SetActive(false);
-        LevelData record = levels[RecordIndex(levelIndex)];
         _currentTime = record.levelTime;
         PrepareTimerLines(_currentTime);
-        foreach (LevelData level in levels)
+        foreach (LevelData? level in levels)
         {
-            if (level.levelObject.Exists())
+            if (level is not null && level.levelObject.Exists())
             {
                 level.levelObject!.SetActive(level.levelObject == record.levelObject);
             }
         }
 
-        foreach (SceneObject creature in record.levelEnemies)
+        foreach (SceneObject? creature in record.levelEnemies ?? Array.Empty<SceneObject>())
         {
             if (creature.Exists())
             {
-                creature.SetActive(true);
+                creature!.SetActive(true);
             }
         }
 
@@ -239,6 +248,30 @@ public sealed partial class SeekerManager : Behaviour
             Transform body = player.Object.Transform;
             body.Position = record.playerSpawnPoint!.Position;
             body.Rotation = record.playerSpawnPoint.Rotation;
+        }
+    }
+
+    private static void WarnOfMissingArrays(LevelData record, int recordIndex)
+    {
+        var missing = new List<string>(3);
+        if (record.levelEnemies is null)
+        {
+            missing.Add(nameof(LevelData.levelEnemies));
+        }
+
+        if (record.hidenObject is null)
+        {
+            missing.Add(nameof(LevelData.hidenObject));
+        }
+
+        if (record.hideColors is null)
+        {
+            missing.Add(nameof(LevelData.hideColors));
+        }
+
+        if (missing.Count > 0)
+        {
+            Log.Warning($"Seek level record {recordIndex} has no {string.Join(", ", missing)} in the scene data; each counts as empty.");
         }
     }
 

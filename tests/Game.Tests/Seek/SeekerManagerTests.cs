@@ -273,6 +273,64 @@ public sealed class SeekerManagerTests
         Assert.True(Lines(f, "Level Failed: Time Up!") <= 1);
     }
 
+    public enum MissingData
+    {
+        Record,
+        LevelEnemies,
+        HidenObject,
+        HideColors,
+    }
+
+    [Theory]
+    [InlineData(MissingData.Record)]
+    [InlineData(MissingData.LevelEnemies)]
+    [InlineData(MissingData.HidenObject)]
+    [InlineData(MissingData.HideColors)]
+    public void AMissingLevelRecordOrArrayGivesOneWarningAndTheAttemptPlaysOnWithoutAFault(MissingData missing)
+    {
+        using var f = new SeekFixture(extra: (b, fx) =>
+        {
+            fx.AddCreature(b, new Vector3(4f, 0f, 4f));
+            fx.AddCreature(b, new Vector3(-4f, 0f, 4f), propHider: false);
+            fx.AddProp(b, new Vector3(2f, 0f, 6f));
+            fx.AddSpot(b, new Vector3(-2f, 0f, 6f), Engine.Rendering.Color.White);
+        }, editLevels: levels =>
+        {
+            switch (missing)
+            {
+                case MissingData.Record:
+                    levels[0] = null!;
+                    break;
+                case MissingData.LevelEnemies:
+                    levels[0].levelEnemies = null;
+                    // The creatures were never listed, so nothing switches them on: as the scene holds them.
+                    break;
+                case MissingData.HidenObject:
+                    levels[0].hidenObject = null;
+                    break;
+                case MissingData.HideColors:
+                    levels[0].hideColors = null;
+                    break;
+            }
+        });
+        if (missing == MissingData.LevelEnemies)
+        {
+            f.Creatures.ForEach(c => c.Body.SetActive(true));
+        }
+
+        f.ToPlay();
+        f.Manager.NotifyEnemyFound();
+        f.Runtime.Step();
+
+        Assert.DoesNotContain(f.Runtime.Log, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+        Assert.Single(f.Runtime.Log, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text.StartsWith("Seek level record 0 ", StringComparison.Ordinal));
+        Assert.Equal(missing != MissingData.HidenObject && missing != MissingData.Record, f.Creatures[0].Enemy.HasHidden);
+        Assert.Equal(missing != MissingData.HideColors && missing != MissingData.Record, f.Creatures[1].Enemy.HasHidden);
+        // Without a record the attempt has no time on its clock and fails as play starts; a null creature list counts no one.
+        Assert.Equal(missing == MissingData.Record, f.Hud.FailPanel.ActiveSelf);
+        Assert.Equal(missing == MissingData.LevelEnemies, f.Hud.CompletePanel.ActiveSelf);
+    }
+
     [Fact]
     public void WithoutAnAdManagerTheDoubleRewardDoesNothing()
     {
