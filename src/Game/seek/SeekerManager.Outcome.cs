@@ -17,6 +17,13 @@ public sealed partial class SeekerManager
 
     private const float DecisionSeconds = 2f;
 
+    /// <summary>The complete panel's line for the coins this attempt has earned.</summary>
+    internal static string RewardLine(int coins) => $"You caught every quillomar.  +{coins} coins";
+
+    /// <summary>The fail panel's line: the penalty only when it was taken, since a total below it is left as it is.</summary>
+    internal static string FailLine(bool penaltyTaken) =>
+        penaltyTaken ? $"The quillomars got away.  −{FailurePenalty} coins" : "The quillomars got away.  No coins taken";
+
     private static readonly Color CorrectColor = new(0f, 1f, 0f, 1f);
     private static readonly Color WrongColor = new(1f, 0f, 0f, 1f);
 
@@ -111,9 +118,15 @@ public sealed partial class SeekerManager
         }
 
         _ended = true;
-        if (PlayerPrefsHandler.instance.TotalCoins >= FailurePenalty)
+        bool penaltyTaken = PlayerPrefsHandler.instance.TotalCoins >= FailurePenalty;
+        if (penaltyTaken)
         {
             PlayerPrefsHandler.instance.TotalCoins -= FailurePenalty;
+        }
+
+        if (_failLineTxt.Exists())
+        {
+            _failLineTxt!.Text = FailLine(penaltyTaken);
         }
 
         _isTimerRunning = false;
@@ -186,6 +199,11 @@ public sealed partial class SeekerManager
         AdManager.Instance!.ShowRewardedAd(() =>
         {
             PlayerPrefsHandler.instance.TotalCoins += LevelReward;
+            if (_completeLineTxt.Exists())
+            {
+                _completeLineTxt!.Text = RewardLine(2 * LevelReward);
+            }
+
             if (_doubleRewardBtn.Exists())
             {
                 _doubleRewardBtn!.SetActive(false);

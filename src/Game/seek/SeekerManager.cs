@@ -66,6 +66,13 @@ public sealed partial class SeekerManager : Behaviour
     [SceneField]
     internal SceneObject _failPanel = null!;
 
+    // The lines of the complete and fail panels, rewritten with the coins that really changed; optional.
+    [SceneField]
+    internal Label? _completeLineTxt;
+
+    [SceneField]
+    internal Label? _failLineTxt;
+
     [SceneField]
     internal SceneObject _playerControlsPanel = null!;
 

@@ -87,6 +87,8 @@ public sealed class SeekerManagerTests
         f.Coins = before;
         f.Manager.LevelFailed();
         Assert.Equal(after, f.Coins);
+        // The fail panel tells of the coins only when they were taken.
+        Assert.Equal(before != after ? "The quillomars got away.  −50 coins" : "The quillomars got away.  No coins taken", f.Hud.FailLine.Text);
     }
 
     [Fact]
@@ -232,6 +234,11 @@ public sealed class SeekerManagerTests
         Assert.Equal(310, f.Coins);
         Assert.False(f.Hud.DoubleRewardButton.ActiveSelf);
         Assert.Equal(1, Lines(f, "Reward Doubled!"));
+        // The panel says what the level brought in all, and the home button closes the gap the double reward left.
+        Assert.Equal("You caught every quillomar.  +300 coins", f.Hud.CompleteLine.Text);
+        float next = f.Hud.NextButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
+        float home = f.Hud.HomeButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
+        Assert.Equal(130f, home - next, 2);
     }
 
     [Theory]
@@ -375,6 +382,15 @@ public sealed class SeekerManagerTests
         Assert.False(f.Hud.TutorialIndicator.ActiveSelf);
         f.Seconds(0.2f);
         Assert.True(f.Hud.TutorialIndicator.ActiveSelf);
+        Assert.True(f.Hud.TutorialIndicator.ActiveInHierarchy);
+
+        // The hint band goes with the controls behind the pause screen, and comes back with them.
+        f.Runtime.Input.Tap(Key.P);
+        f.Runtime.Step();
+        Assert.False(f.Hud.TutorialIndicator.ActiveInHierarchy);
+        f.Runtime.Input.Tap(Key.P);
+        f.Runtime.Step();
+        Assert.True(f.Hud.TutorialIndicator.ActiveInHierarchy);
 
         // The first correct find of the tutorial ends it, whatever the number of creatures.
         f.Manager.ShowDetection(true);
@@ -389,6 +405,7 @@ public sealed class SeekerManagerTests
         f.Hud.PopupButton.Click();
         Assert.False(f.Hud.PopupPanel.ActiveSelf);
         Assert.True(f.Hud.CompletePanel.ActiveSelf);
+        Assert.False(f.Hud.TutorialIndicator.ActiveInHierarchy);
         Assert.Equal(150, f.Coins);
         Assert.Equal(1, f.Hud.PopupButton.OnClick.RuntimeListenerCount);
     }
