@@ -50,6 +50,20 @@ public sealed class NavMeshAgent : Behaviour
     // it can see and looks for a new path when it cannot see the next one.
     private bool _offPath;
 
+    // The agent this one gives way to (they met where there is no room to pass), its rank, and for how long so far; and how
+    // long this one has waited in a row.
+    private NavMeshAgent? _yieldTo;
+    private int _yieldRank;
+    private float _yieldSeconds;
+    private float _heldSeconds;
+    private Vector2 _heading;
+    private Vector2 _backOff;
+
+    // Set when the next search goes round the agents standing in the way, and after how long held up it runs.
+    private const float SearchDelay = 0.75f;
+    private bool _searchAround;
+    private float _searchAfter = SearchDelay;
+
     /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
     public Vector3 Destination => _destination;
 
@@ -134,13 +148,28 @@ public sealed class NavMeshAgent : Behaviour
     internal float StuckSeconds { get; private set; }
 
     /// <summary>Whether the agent walks its path now: it holds one, is not stopped, and has not arrived.</summary>
-    internal bool IsWalking => _path.Count > 0 && !_pending && !_arrived && !IsStopped;
+    internal bool IsWalking => _path.Count > 0 && !_pending && (!_arrived || _yieldTo is not null) && !IsStopped;
+
+    /// <summary>Whether the agent stands where it arrived and may step out of a held-up walker's way and come back.</summary>
+    internal bool CanMakeWay => _arrived && _yieldTo is null && !_pending && !IsStopped && _path.Count > 0 && Speed > 0f;
 
     /// <summary>Order among the agents of one navigation system: the earlier of two agents in each other's way goes first.</summary>
     internal int Serial { get; set; }
 
     /// <summary>The side (+1 right, -1 left, 0 none) the agent last stepped aside to, kept so it does not swing to and fro.</summary>
     internal int Side { get; set; }
+
+    /// <summary>
+    /// Right of way where two agents cannot pass: the lower goes first. An agent giving way holds the rank of the one it
+    /// gives way to, so those behind it make room too.
+    /// </summary>
+    internal int Rank => _yieldTo is not null ? _yieldRank : Serial;
+
+    /// <summary>Whether the agent backs off now to let another by.</summary>
+    internal bool IsGivingWay => _yieldTo is not null;
+
+    /// <summary>The unit direction the walker wants to go in this frame on the floor plane (zero when it does not walk).</summary>
+    internal Vector2 Heading => IsWalking ? _heading : Vector2.Zero;
 
     /// <summary>Speed the agent means to walk at now, for others to foresee where it goes.</summary>
     internal float IntendedSpeed => IsWalking ? MathF.Max(_speed, 0.5f * Math.Max(0f, Speed)) : 0f;
@@ -230,16 +259,33 @@ public sealed class NavMeshAgent : Behaviour
             _pending = false;
             _arrived = false;
             _offPath = false;
+            _yieldTo = null;
+            if (!_searchAround)
+            {
+                // A search round those in the way is part of the same hold-up; anything else starts afresh.
+                _heldSeconds = 0f;
+                _searchAfter = SearchDelay;
+            }
+
             _bestToGo = float.PositiveInfinity;
             StuckSeconds = 0f;
-            navigation.FindPath(position, _requested, _path);
+            if (_searchAround)
+            {
+                _searchAround = false;
+                navigation.FindPathAround(this, position, _requested, _path);
+            }
+            else
+            {
+                navigation.FindPath(position, _requested, _path);
+            }
+
             _pathGrid = navigation.Grid;
             _pathVersion = _pathGrid.Version;
             _nextCorner = 1;
             _destination = _path.Count > 0 ? _path.End : _requested;
         }
 
-        if (_path.Count == 0 || IsStopped || _arrived)
+        if (_path.Count == 0 || IsStopped || (_arrived && _yieldTo is null))
         {
             _speed = 0f;
             return;
@@ -250,16 +296,15 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        if (_offPath && !FollowCornersInSight(navigation.Grid, position))
+        if (_yieldTo is null && _offPath && !FollowCornersInSight(navigation, position))
         {
             // Stepping aside took the agent out of sight of its path (round a corner, into a doorway's jamb).
-            _requested = _destination;
             _pending = true;
             return;
         }
 
         float toGo = RemainingFrom(position) - Math.Max(0f, StoppingDistance);
-        if (toGo <= ArrivalEpsilon || Speed <= 0f)
+        if (_yieldTo is null && (toGo <= ArrivalEpsilon || Speed <= 0f))
         {
             _arrived = toGo <= ArrivalEpsilon;
             _speed = 0f;
@@ -276,11 +321,11 @@ public sealed class NavMeshAgent : Behaviour
             StuckSeconds += dt;
         }
 
-        // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d).
+        // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d); one giving way backs off at full speed.
         float desired = Speed;
         if (Acceleration > 0f)
         {
-            desired = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toGo));
+            desired = _yieldTo is not null ? Speed : MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toGo));
             _speed = desired < _speed ? desired : MathF.Min(_speed + Acceleration * dt, desired);
         }
         else
@@ -296,24 +341,67 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var start = position;
-        var corner = _path[_nextCorner];
-        var move = navigation.Steer(this, position, new Vector2(corner.X - position.X, corner.Z - position.Z), step, out bool straight);
-        if (straight)
+        var corner = _path[Math.Min(_nextCorner, _path.Count - 1)];
+        var want = new Vector2(corner.X - position.X, corner.Z - position.Z);
+        if (_yieldTo is not null && !KeepsGivingWay(position, dt))
+        {
+            // The other has gone by: back to the path from wherever giving way has taken the agent.
+            _yieldTo = null;
+            _pending = true;
+            _speed = 0f;
+            return;
+        }
+
+        if (_yieldTo is not null)
+        {
+            // Back the way it came (out of a doorway along its axis), away from the one it gives way to and off to the
+            // right, out of its line.
+            var from = _yieldTo.Transform.Position;
+            var away = new Vector2(position.X - from.X, position.Z - from.Z);
+            away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : -_yieldTo.Heading;
+            want = _backOff + 0.5f * away;
+            want = want.LengthSquared() > 1e-6f ? Vector2.Normalize(want) : away;
+            want += 0.3f * new Vector2(want.Y, -want.X);
+            step = _speed * dt;
+            arrives = false;
+        }
+
+        _heading = want.LengthSquared() > 1e-12f ? Vector2.Normalize(want) : Vector2.Zero;
+        var move = navigation.Steer(this, position, want, step, out bool straight);
+        if (straight && _yieldTo is null)
         {
             position = Advance(position, step);
+            _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
         }
         else
         {
             arrives = false;
             if (move == Vector2.Zero)
             {
-                // Held up: it waits where it stands and sets off again from rest.
+                // Held up: it waits where it stands and sets off again from rest; where it and another want through each
+                // other, the one of lower right of way gives way.
                 _speed = 0f;
+                _heldSeconds += dt;
+                if (_heldSeconds > 0.25f || StuckSeconds > 1.5f)
+                {
+                    navigation.GiveWayIfBlocking(this, position, _heldSeconds);
+                }
+
+                SearchAroundIfStuck();
                 return;
             }
 
+            _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
             _offPath = true;
             position += new Vector3(move.X, 0f, move.Y);
+            if (StuckSeconds > 1.5f && _yieldTo is null)
+            {
+                navigation.GiveWayIfBlocking(this, position, 0f);
+            }
+
+            SearchAroundIfStuck();
         }
 
         Transform.Position = position;
@@ -331,15 +419,62 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    // Off its path's line, the agent makes for the farthest corner it can see; false when it sees not even the next one.
-    private bool FollowCornersInSight(NavGrid grid, Vector3 position)
+    // Held up a while (by agents standing in a pocket it cannot slide out of, say), the walker looks for a way round them.
+    private void SearchAroundIfStuck()
     {
+        if (_yieldTo is null && (_heldSeconds > _searchAfter || StuckSeconds > 2f))
+        {
+            _pending = true;
+            _searchAround = true;
+            _searchAfter = _heldSeconds + 1f;
+        }
+    }
+
+    /// <summary>Gives way to the other agent: it backs off out of the other's line until the other has gone by.</summary>
+    internal void GiveWay(NavMeshAgent other)
+    {
+        if (ReferenceEquals(other, _yieldTo))
+        {
+            return;
+        }
+
+        _yieldRank = Math.Min(other.Rank, Rank);
+        _backOff = -Heading;
+        _yieldTo = other;
+        _yieldSeconds = 0f;
+        _heldSeconds = 0f;
+        _offPath = true;
+    }
+
+    // Whether the agent still gives way: the other walks on, has not got clear, and the agent has not waited too long.
+    private bool KeepsGivingWay(Vector3 position, float dt)
+    {
+        var other = _yieldTo!;
+        _yieldSeconds += dt;
+        if (!other.Exists() || !other.IsActiveAndEnabled || !other.IsWalking || _yieldSeconds > 4f)
+        {
+            return false;
+        }
+
+        var there = other.Transform.Position;
+        var gap = new Vector2(position.X - there.X, position.Z - there.Z);
+        float clear = Math.Max(0f, Radius) + Math.Max(0f, other.Radius) + 1f;
+        // Clear once it is far enough, or once the other is past it (no longer heading its way).
+        return gap.LengthSquared() < clear * clear && Vector2.Dot(other.Heading, gap) > -0.1f;
+    }
+
+    // Off its path's line, the agent makes for the farthest corner it can see; false when it sees not even the next one.
+    private bool FollowCornersInSight(NavigationSystem navigation, Vector3 position)
+    {
+        var grid = navigation.Grid;
         if (!grid.IsBaked || !grid.IsWalkable(position))
         {
             return true;
         }
 
-        while (_nextCorner + 1 < _path.Count && grid.HasLineOfSight(position, _path[_nextCorner + 1]))
+        // A corner is not cut where that leads into agents standing in the way (the path may go round them).
+        while (_nextCorner + 1 < _path.Count && grid.HasLineOfSight(position, _path[_nextCorner + 1]) &&
+            !navigation.RunsIntoStanders(this, position, _path[_nextCorner + 1]))
         {
             _nextCorner++;
         }

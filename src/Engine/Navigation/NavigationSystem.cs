@@ -37,7 +37,7 @@ public sealed class NavigationSystem : IEngineSystem
     private int _serials;
 
     // Scratch for the crowd: the agents near the one that steers, and the standing crowd round a walker's goal.
-    private int[] _near = new int[16];
+    private Neighbour[] _near = new Neighbour[16];
     private bool[] _atGoal = new bool[16];
     private int[] _queue = new int[16];
 
@@ -151,6 +151,38 @@ public sealed class NavigationSystem : IEngineSystem
         return NavPathStatus.Complete;
     }
 
+    // A path for a walker held up by agents that stand in its way: round them where there is room, else (they block the
+    // only way, or stand on its goal) the usual path, along which it waits for them.
+    internal NavPathStatus FindPathAround(NavMeshAgent agent, Vector3 start, Vector3 destination, NavPath path)
+    {
+        if (_grid.IsBaked)
+        {
+            float radius = MathF.Max(0f, agent.Radius);
+            for (int j = 0; j < _agents.Count; j++)
+            {
+                var other = _agents[j];
+                if (!ReferenceEquals(other, agent) && !other.IsWalking && other.IsActiveAndEnabled)
+                {
+                    var p = other.Transform.Position;
+                    if (MathF.Abs(p.Y - start.Y) <= _grid.AgentHeight)
+                    {
+                        _grid.Avoid(p, radius + MathF.Max(0f, other.Radius) + 0.05f);
+                    }
+                }
+            }
+
+            _grid.Unavoid(start);
+            var status = _grid.IsAvoiding ? _grid.FindPath(start, destination, path) : NavPathStatus.Invalid;
+            _grid.ClearAvoid();
+            if (path.Count > 0)
+            {
+                return status;
+            }
+        }
+
+        return FindPath(start, destination, path);
+    }
+
     // Once a frame, after the agents have walked: a grid that follows the scene bakes again where a static collider was
     // added, removed, moved or switched on or off since the last frame, so the next frame's paths see it (an opened door).
     void IEngineSystem.Frame()
@@ -189,6 +221,13 @@ public sealed class NavigationSystem : IEngineSystem
             }
 
             _agents.Add(agent);
+            if (_near.Length < _agents.Count)
+            {
+                // The crowd's scratch grows with the agents, never while they walk.
+                _near = new Neighbour[_agents.Count * 2];
+                _atGoal = new bool[_agents.Count * 2];
+                _queue = new int[_agents.Count * 2];
+            }
         }
     }
 
@@ -486,8 +525,8 @@ public sealed class NavigationSystem : IEngineSystem
     private const float Slack = 1e-3f;
 
     /// <summary>
-    /// Picks a walker's step for this frame: straight on when nobody is in the way (the caller then walks its path), else a
-    /// step turned aside, keeping to its right and to walkable cells, that neither goes deeper into another agent nor runs into
+    /// Picks a walker's step for this frame: straight on when nobody is in the way (straight set: the caller may walk its
+    /// path instead), else a step turned aside, keeping to its right and to walkable cells, that neither goes deeper into another agent nor runs into
     /// one within a second; zero when waiting is best (the way is taken and there is no room to pass).
     /// </summary>
     internal Vector2 Steer(NavMeshAgent agent, Vector3 position, Vector2 want, float step, out bool straight)
@@ -516,21 +555,17 @@ public sealed class NavigationSystem : IEngineSystem
             float range = reach + (speed + other.Velocity.Length()) * Horizon + step;
             if (reach > 0f && MathF.Abs(p.Y - position.Y) <= _grid.AgentHeight && FlatDistance(p, position) < range)
             {
-                if (near == _near.Length)
-                {
-                    Array.Resize(ref _near, near * 2);
-                }
-
-                _near[near++] = j;
+                var v = other.Velocity;
+                _near[near++] = new Neighbour(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), reach, other.IsWalking);
             }
         }
 
+        var forward = want / length;
         if (near == 0)
         {
-            return Vector2.Zero;
+            return forward * step;
         }
 
-        var forward = want / length;
         var right = new Vector2(forward.Y, -forward.X);
         bool onGrid = _grid.IsBaked && _grid.IsWalkable(position);
         float best = float.PositiveInfinity;
@@ -544,7 +579,8 @@ public sealed class NavigationSystem : IEngineSystem
                 continue;
             }
 
-            float cost = k < 0 ? WaitCost : 1f - s_turnCos[k];
+            // One that gives way backs off wherever there is room rather than wait in the other's way.
+            float cost = k < 0 ? (agent.IsGivingWay ? 2f * WaitCost : WaitCost) : 1f - s_turnCos[k];
             if (k > 0)
             {
                 int side = MathF.Sign(s_turnSin[k]);
@@ -554,11 +590,10 @@ public sealed class NavigationSystem : IEngineSystem
             bool open = true;
             for (int n = 0; n < near && open; n++)
             {
-                var other = _agents[_near[n]];
-                var p = other.Transform.Position;
-                float reach = radius + MathF.Max(0f, other.Radius);
-                var gap = new Vector2(p.X, p.Z) - here;
-                var after = new Vector2(p.X, p.Z) - to;
+                ref readonly var other = ref _near[n];
+                float reach = other.Reach;
+                var gap = other.Position - here;
+                var after = other.Position - to;
                 if (k >= 0 && after.LengthSquared() < (reach - Slack) * (reach - Slack) && after.LengthSquared() < gap.LengthSquared())
                 {
                     open = false;
@@ -567,13 +602,12 @@ public sealed class NavigationSystem : IEngineSystem
 
                 // Only walkers are foreseen: those who stand will not get out of the way by waiting for them, so the walker
                 // goes on until it touches them and then slides round them (or learns it has reached the crowd on its goal).
-                if (!other.IsWalking)
+                if (!other.Walks)
                 {
                     continue;
                 }
 
-                var theirs = other.Velocity;
-                cost += CollisionCost * Threat(gap, direction * speed - new Vector2(theirs.X, theirs.Z), reach);
+                cost += CollisionCost * Threat(gap, direction * speed - other.Velocity, reach);
             }
 
             if (open && cost < best)
@@ -586,7 +620,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (choice == 0)
         {
             agent.Side = 0;
-            return Vector2.Zero;
+            return forward * step;
         }
 
         straight = false;
@@ -597,6 +631,81 @@ public sealed class NavigationSystem : IEngineSystem
 
         agent.Side = MathF.Sign(s_turnSin[choice]);
         return (forward * s_turnCos[choice] + right * s_turnSin[choice]) * step;
+    }
+
+    /// <summary>
+    /// Where a held-up walker and a walker touching it each want to go through the other (head-on in a doorway), the one
+    /// of lower right of way backs off; others merely in front of it (a queue) are waited for.
+    /// </summary>
+    internal void GiveWayIfBlocking(NavMeshAgent agent, Vector3 position, float heldSeconds)
+    {
+        var mine = agent.Heading;
+        float radius = MathF.Max(0f, agent.Radius);
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (ReferenceEquals(other, agent) || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = other.Transform.Position;
+            var gap = new Vector2(p.X - position.X, p.Z - position.Z);
+            float reach = radius + MathF.Max(0f, other.Radius) + 0.25f;
+            if (gap.LengthSquared() > reach * reach || MathF.Abs(p.Y - position.Y) > _grid.AgentHeight)
+            {
+                continue;
+            }
+
+            if (!other.IsWalking)
+            {
+                // One that stands where it arrived, in the only way (a search round it found none), steps aside and back.
+                if (other.CanMakeWay && heldSeconds > 1f && Vector2.Dot(mine, gap) > 0f)
+                {
+                    other.GiveWay(agent);
+                    return;
+                }
+
+                continue;
+            }
+
+            // Each wants into the other: it heads into the other, and the other does not head clearly away from it.
+            bool headOn = Vector2.Dot(mine, gap) > 0f && Vector2.Dot(other.Heading, gap) < 0.5f * gap.Length();
+            if (headOn && other.Rank < agent.Rank)
+            {
+                agent.GiveWay(other);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether walking straight between the points takes the agent nearer than its reach to one that stands.</summary>
+    internal bool RunsIntoStanders(NavMeshAgent agent, Vector3 from, Vector3 to)
+    {
+        var a = new Vector2(from.X, from.Z);
+        var line = new Vector2(to.X, to.Z) - a;
+        float length2 = line.LengthSquared();
+        float radius = MathF.Max(0f, agent.Radius);
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (ReferenceEquals(other, agent) || other.IsWalking || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = other.Transform.Position;
+            var c = new Vector2(p.X, p.Z) - a;
+            float t = length2 > 1e-8f ? Math.Clamp(Vector2.Dot(c, line) / length2, 0f, 1f) : 0f;
+            float reach = radius + MathF.Max(0f, other.Radius) - Slack;
+            // One already touched counts only when the line leads in toward it.
+            if ((c - line * t).LengthSquared() < reach * reach && t > 0f && Vector2.Dot(c, line) > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // How soon (0 none, 1 now) a body at the origin moving at the relative velocity meets a disc of the reach at the gap.
@@ -665,12 +774,6 @@ public sealed class NavigationSystem : IEngineSystem
                 Push(a, pa, -direction * (overlap * shareA));
                 Push(b, pb, direction * (overlap * (1f - shareA)));
             }
-        }
-
-        if (_atGoal.Length < count)
-        {
-            _atGoal = new bool[count * 2];
-            _queue = new int[count * 2];
         }
 
         for (int i = 0; i < count; i++)
@@ -785,6 +888,9 @@ public sealed class NavigationSystem : IEngineSystem
         float dx = b.X - a.X, dz = b.Z - a.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
     }
+
+    // An agent near one that steers, as it is at the start of that one's step: where, how fast, its reach, whether it walks.
+    private readonly record struct Neighbour(Vector2 Position, Vector2 Velocity, float Reach, bool Walks);
 
     private readonly record struct Prop(RigidBody Body, Bounds Box, bool Resting, int Version);
 }

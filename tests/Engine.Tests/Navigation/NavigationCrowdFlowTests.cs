@@ -76,7 +76,7 @@ public sealed class NavigationCrowdFlowTests
         Assert.True(WalkAll(rt, agents, [b, a], maxSeconds: 15), Where(agents));
     }
 
-    [Fact(Skip = "the doorway needs agents that give way; next commit")]
+    [Fact]
     public void Six_agents_share_a_doorway_both_ways_and_all_arrive()
     {
         using var rt = new TestRuntime();
@@ -87,7 +87,7 @@ public sealed class NavigationCrowdFlowTests
         Vector3[] north = [new(4, 0, 10), new(6, 0, 9.5f), new(8, 0, 10)];
         var agents = Spawn(rt, area, walls, [.. south, .. north]);
 
-        Assert.True(WalkAll(rt, agents, [.. north, .. south], maxSeconds: 40), Where(agents));
+        Assert.True(WalkAll(rt, agents, [.. north, .. south], maxSeconds: 15), Where(agents));
     }
 
     [Theory]
