@@ -22,9 +22,11 @@ public sealed class SeekSweepTests
         data.Add(5, 78);
         data.Add(6, 21);
         data.Add(6, 25);
-        data.Add(6, 124);
+        data.Add(6, 68);
         data.Add(6, 164);
         data.Add(6, 173);
+        data.Add(6, 646);
+        data.Add(6, 775);
         // Seeds that sent both colour hiders to one spot.
         data.Add(5, 4);
         data.Add(6, 2);
