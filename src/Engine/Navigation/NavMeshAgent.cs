@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths from the runtime's navigation grid: accelerates toward its speed, brakes into the stopping
-/// distance, turns toward its motion and stands still on arrival, keeping the path until it is reset.
+/// distance, turns toward its motion and stands still on arrival, keeping the path until it is reset. On the way it keeps to
+/// its right round other agents, goes round those standing in its way, and waits or backs off where two cannot pass.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {

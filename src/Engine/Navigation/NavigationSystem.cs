@@ -8,7 +8,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// The runtime's navigation: the baked walkable grid that agents ask for paths. Once a frame it bakes again where the
 /// scene's static colliders changed (for a grid baked from the scene) or a prop came to rest or set off, and it keeps the
-/// agents apart by their radius.
+/// agents apart by their radius: walkers step aside for one another, wait or give way where there is no room to pass, and
+/// end beside those already standing on their goal.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {

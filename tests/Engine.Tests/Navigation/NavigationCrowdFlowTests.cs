@@ -134,6 +134,26 @@ public sealed class NavigationCrowdFlowTests
     }
 
     [Fact]
+    public void An_agent_that_arrived_in_a_doorway_lets_a_walker_through_and_goes_back()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(12, 3, 12));
+        Bounds[] walls = [Box(0, 6 - Thin / 2, 5.4f, 6 + Thin / 2), Box(6.6f, 6 - Thin / 2, 12, 6 + Thin / 2)];
+        var doorway = new Vector3(6, 0, 6);
+        var agents = Spawn(rt, area, walls, new Vector3(6, 0, 8), new Vector3(6, 0, 2));
+        var stander = agents[0];
+        var walker = agents[1];
+        stander.SetDestination(doorway);
+        Assert.True(rt.StepUntil(() => stander.HasPath && stander.Velocity == Vector3.Zero && !stander.PathPending, maxSeconds: 5));
+
+        var goal = new Vector3(6, 0, 10);
+        walker.SetDestination(goal);
+        Assert.True(rt.StepUntil(() => Flat(walker.Transform.Position, goal) < 0.05f && walker.Velocity == Vector3.Zero, maxSeconds: 20), Where(agents));
+        Assert.True(rt.StepUntil(() => Flat(stander.Transform.Position, doorway) < 0.05f && stander.Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
+        Assert.True(stander.RemainingDistance < 0.05f);
+    }
+
+    [Fact]
     public void Velocity_is_the_motion_made_exactly_zero_while_held_up_and_the_walk_goes_on_once_the_way_clears()
     {
         using var rt = new TestRuntime();
