@@ -234,8 +234,12 @@ public sealed class SeekerManagerTests
         Assert.Equal(310, f.Coins);
         Assert.False(f.Hud.DoubleRewardButton.ActiveSelf);
         Assert.Equal(1, Lines(f, "Reward Doubled!"));
-        // The panel says what the level brought in all, and the home button closes the gap the double reward left.
+        // The panel says what the level brought in all, and once the player closes the ad and the scene goes on, the
+        // home button closes the gap the double reward left.
         Assert.Equal("You caught every quillomar.  +300 coins", f.Hud.CompleteLine.Text);
+        AdManager.Instance.Sdk.CloseAd();
+        f.Runtime.Step();
+        f.Runtime.Step();
         float next = f.Hud.NextButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
         float home = f.Hud.HomeButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
         Assert.Equal(130f, home - next, 2);
