@@ -47,7 +47,7 @@ internal static class BenchScenes
     {
         PlaygroundScene.BuildWorld(b);
         PlaygroundScene.ControlsPanel(b, PlaygroundScene.ControlsText);
-        PlaygroundScene.Crosshair(b);
+        Stage.Crosshair(b);
     }
 
     // A seek level as the player sees it, without the launch ad that would cover the view and without the pointer capture:

@@ -24,23 +24,16 @@ public static class PlaygroundScene
         BuildWorld(b);
         b.Add<Cursorehide>(b.Object("Pointer capture"));
         ControlsPanel(b, ControlsText);
-        Crosshair(b);
+        Stage.Crosshair(b);
     }
 
     /// <summary>The lit, furnished room with the player in it: what the playground draws, without its services and UI.</summary>
     internal static void BuildWorld(SceneBuilder b)
     {
-        Lighting(b);
+        Stage.Lighting(b);
         Room.Build(b, new Vector2(14f, 12f));
         Furnish(b);
         PlayerRig.BuildHiderPlayer(b, new Vector3(0f, 0f, -4f));
-    }
-
-    internal static void Lighting(SceneBuilder b)
-    {
-        b.Runtime.Rendering.AmbientColor = new Color(0.4f, 0.41f, 0.46f);
-        SceneObject sun = b.Object("Sun", euler: new Vector3(50f, -30f, 0f));
-        b.Add<Light>(sun, l => l.Intensity = 0.9f);
     }
 
     private static void Furnish(SceneBuilder b)
@@ -59,21 +52,6 @@ public static class PlaygroundScene
         Props.Place(b, Props.CardboardBox, new Vector3(4.6f, 0f, -1f), -20f, furniture);
         Props.Place(b, Props.Lamp, new Vector3(-6f, 0f, -5f), 0f, furniture);
         Props.Place(b, Props.BeachBall, new Vector3(2.5f, 0f, -2.5f), 0f, furniture);
-    }
-
-    /// <summary>A small dot where the look-ray points, so the player knows which prop they will become.</summary>
-    internal static void Crosshair(SceneBuilder b)
-    {
-        SceneObject canvas = b.Object("Crosshair canvas");
-        b.Add<Canvas>(canvas);
-        SceneObject dot = b.Object("Crosshair", canvas);
-        b.Add<UiRect>(dot, r => r.Size = new Vector2(14f, 14f));
-        b.Add<Image>(dot, i =>
-        {
-            i.Sprite = Sprite.Circle(32);
-            i.Color = new Color(1f, 1f, 1f, 0.85f);
-            i.RaycastTarget = false;
-        });
     }
 
     internal static void ControlsPanel(SceneBuilder b, string text)

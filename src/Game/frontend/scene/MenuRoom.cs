@@ -12,7 +12,7 @@ internal static class MenuRoom
 {
     public static void Build(SceneBuilder b)
     {
-        PlaygroundScene.Lighting(b);
+        Stage.Lighting(b);
         Room.Build(b, new Vector2(12f, 10f));
         SceneObject furniture = b.Object("Furniture");
         Props.Place(b, Props.Sofa, new Vector3(-1.8f, 0f, 3.6f), 180f, furniture);

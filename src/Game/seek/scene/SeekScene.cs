@@ -54,7 +54,7 @@ public static partial class SeekScene
     /// <summary>Everything of the scene but its services and the pointer capture.</summary>
     internal static Built BuildLevel(SceneBuilder b)
     {
-        PlaygroundScene.Lighting(b);
+        Stage.Lighting(b);
         var rooms = new Dictionary<string, SeekRooms.Furnished>
         {
             ["Living room"] = SeekRooms.LivingRoom(b),
@@ -63,7 +63,7 @@ public static partial class SeekScene
         };
 
         SeekHud.Parts hud = SeekHud.Build(b);
-        PlaygroundScene.Crosshair(b);
+        Stage.Crosshair(b);
         PlayerRig.Parts seeker = BuildSeeker(b, hud, rooms["Living room"].Spawn.Position);
         BuildTools(b, hud, seeker, rooms);
 

@@ -44,7 +44,7 @@ public static class HideScene
         SceneObject manager = b.Object("Game manager");
         b.Add<GameManager>(manager);
         b.Add<RoundWarmUp>(manager);
-        PlaygroundScene.Lighting(b);
+        Stage.Lighting(b);
         House.Parts house = House.Build(b);
         PlayerRig.Parts rig = PlayerRig.BuildHiderPlayer(b, PlayerStart, PlayerStartYaw);
         HideHud.Parts hud = HideHud.Build(b, rig.Player, rig.Camera);
