@@ -20,7 +20,8 @@ public sealed partial class PhysicsWorld
     /// Casts a ray and reports the nearest hit within <paramref name="maxDistance"/> world units on the mask's layers
     /// (default: all but <see cref="Layers.IgnoreRaycast"/>), triggers only when asked. The direction need not be unit
     /// length; a zero or non-finite one, or a distance of zero or less, hits nothing. A collider the ray starts inside
-    /// is skipped. Colliders are where the last physics step left them.
+    /// is skipped. A collider moved by its transform is found where the last physics step put it; one switched on since
+    /// is found at once.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false)
     {
