@@ -20,15 +20,19 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
     private readonly float _sensitivity;
     private readonly PressLatch _latch = new();
+    private readonly ButtonReports _buttons;
     private X11ButtonWatch? _buttonWatch;
     private bool _watchTried;
     private bool _appliedLocked;
     private bool _appliedHidden;
-    private const int SkipMotionFramesAfterLock = 3;
-    private int _skipMotionFrames = SkipMotionFramesAfterLock;
+    private readonly LookMotion _look = new();
 
     /// <summary>An input source scaling mouse motion by the given sensitivity.</summary>
-    public DesktopInput(float mouseSensitivity = 0.1f) => _sensitivity = mouseSensitivity;
+    public DesktopInput(float mouseSensitivity = 0.1f)
+    {
+        _sensitivity = mouseSensitivity;
+        _buttons = new ButtonReports(_latch);
+    }
 
     /// <inheritdoc />
     public void Poll(InputState state)
@@ -39,14 +43,8 @@ public sealed class DesktopInput : IInputSource, IDisposable
         state.SetAxis("Horizontal", Axis(KeyboardKey.D, KeyboardKey.Right, KeyboardKey.A, KeyboardKey.Left));
         state.SetAxis("Vertical", Axis(KeyboardKey.W, KeyboardKey.Up, KeyboardKey.S, KeyboardKey.Down));
 
-        Vector2 motion = Raylib.GetMouseDelta();
-        if (_skipMotionFrames > 0)
-        {
-            // The first motions after a lock change are the jump to or from the centre, not the player's hand;
-            // some window systems report that jump over more than one frame.
-            motion = Vector2.Zero;
-            _skipMotionFrames--;
-        }
+        // The lock applied at the end of the last frame is the one this motion was made under.
+        Vector2 motion = _look.Take(Raylib.GetMouseDelta(), _appliedLocked);
 
         state.SetAxis("Mouse X", motion.X * _sensitivity);
         state.SetAxis("Mouse Y", -motion.Y * _sensitivity);
@@ -73,7 +71,6 @@ public sealed class DesktopInput : IInputSource, IDisposable
 
             _appliedLocked = locked;
             _appliedHidden = locked;
-            _skipMotionFrames = SkipMotionFramesAfterLock;
         }
 
         if (!locked && hidden != _appliedHidden)
@@ -121,7 +118,8 @@ public sealed class DesktopInput : IInputSource, IDisposable
     }
 
     // The window layer keeps no press queue for buttons; the display server's own events stand in for one where
-    // there are some. Elsewhere a click between two frames is lost.
+    // there are some, and the window's state stands behind them for any press they miss. With the state alone, a
+    // click between two frames is lost.
     private void LatchButtons()
     {
         if (!_watchTried)
@@ -134,15 +132,10 @@ public sealed class DesktopInput : IInputSource, IDisposable
             }
         }
 
-        if (_buttonWatch is not null)
-        {
-            _buttonWatch.Drain(_latch, _appliedLocked || Raylib.IsCursorOnScreen());
-            return;
-        }
-
+        _buttonWatch?.Drain(_buttons, _appliedLocked || Raylib.IsCursorOnScreen());
         foreach ((Key key, MouseButton button) in s_buttons)
         {
-            _latch.Observe(key, Raylib.IsMouseButtonDown(button));
+            _buttons.State(key, Raylib.IsMouseButtonDown(button));
         }
     }
 

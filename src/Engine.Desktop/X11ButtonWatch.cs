@@ -12,7 +12,8 @@ namespace Engine.Desktop;
 /// <remarks>
 /// Raw events are the whole display's: a press counts only while the pointer is inside the window (or locked to it).
 /// Where there is no X server with the input extension, <see cref="TryOpen"/> returns null and the caller falls back
-/// to the window layer's state.
+/// to the window layer's state; where there is one, the caller still reads that state beside the events, so a press
+/// the server keeps from us is not lost.
 /// </remarks>
 internal sealed unsafe class X11ButtonWatch : IDisposable
 {
@@ -61,11 +62,19 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
                 return null;
             }
 
-            int major = 2, minor = 0;
+            // Announcing 2.0 only, a client gets raw events only while no other client holds a grab: none at all
+            // while the window holds the pointer captured, and no release while the grab a press gives the window lasts.
+            // From 2.1 on the server sends them whatever the grabs.
+            int major = 2, minor = 2;
             if (XIQueryVersion(display, ref major, ref minor) != 0)
             {
                 XCloseDisplay(display);
                 return null;
+            }
+
+            if (major == 2 && minor < 1)
+            {
+                Log.Info($"The display's input extension is {major}.{minor}: presses under a pointer grab come from the window's state only.");
             }
 
             IntPtr root = XDefaultRootWindow(display);
@@ -84,8 +93,8 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
         }
     }
 
-    /// <summary>Feeds the presses and releases since the last call into the latch; presses only while <paramref name="pointerInside"/>.</summary>
-    public void Drain(PressLatch latch, bool pointerInside)
+    /// <summary>Feeds the presses and releases since the last call into the reports; presses only while <paramref name="pointerInside"/>.</summary>
+    public void Drain(ButtonReports reports, bool pointerInside)
     {
         fixed (byte* ev = _event)
         {
@@ -113,11 +122,11 @@ internal sealed unsafe class X11ButtonWatch : IDisposable
 
                 if (type == RawButtonRelease)
                 {
-                    latch.Release(key);
+                    reports.EventRelease(key);
                 }
                 else if (pointerInside)
                 {
-                    latch.Press(key);
+                    reports.EventPress(key);
                 }
             }
         }

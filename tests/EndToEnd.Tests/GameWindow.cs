@@ -228,6 +228,20 @@ internal sealed class GameWindow : IDisposable
         XDo("mousedown", "1", "mouseup", "1");
     }
 
+    /// <summary>Presses the left button where the pointer is and holds it for a while; with the pointer captured, a click on what the view is aimed at.</summary>
+    public void HoldLeftButton(double seconds)
+    {
+        XDo("mousedown", "1");
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        XDo("mouseup", "1");
+    }
+
+    /// <summary>Presses and releases the left button where the pointer is, well inside one frame.</summary>
+    public void QuickLeftClick() => XDo("mousedown", "1", "mouseup", "1");
+
+    /// <summary>Moves the pointer to a screen point in one jump, clicking nothing.</summary>
+    public void MoveMouseTo(int x, int y) => XDo("mousemove", x.ToString(), y.ToString());
+
     /// <summary>Moves the pointer by a number of pixels; with the pointer captured the game reads it as looking around.</summary>
     public void MoveMouse(int dx, int dy) => XDo("mousemove_relative", "--", dx.ToString(), dy.ToString());
 

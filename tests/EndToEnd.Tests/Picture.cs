@@ -57,6 +57,23 @@ internal static class Picture
         return width >= region.Width ? 0 : width;
     }
 
+    /// <summary>The box, in screen pixels, around the region's pixels near the colour; null when there are none.</summary>
+    public static Region? BoundsOf(string png, Region region, string colour, int fuzzPercent = 15)
+    {
+        string text = Convert(png, region,
+            "-fuzz", $"{fuzzPercent}%", "-fill", "black", "+opaque", colour, "-fill", "white", "-opaque", colour,
+            "-bordercolor", "black", "-border", "1", "-format", "%@", "info:");
+        // WxH+X+Y inside the bordered crop; with no pixel of the colour it is the whole crop or empty.
+        int[] parts = text.Trim().Split('x', '+').Select(p => int.TryParse(p, out int n) ? n : -1).ToArray();
+        Assert.True(parts.Length == 4 && parts.All(n => n >= 0), $"Could not find {colour} in {png}: {text}");
+        if (parts[0] >= region.Width || parts[1] >= region.Height || parts[0] == 0)
+        {
+            return null;
+        }
+
+        return new Region(region.X + parts[2] - 1, region.Y + parts[3] - 1, parts[0], parts[1]);
+    }
+
     /// <summary>The share (0..1) of pixels that differ by more than <paramref name="fuzzPercent"/> between two screenshots.</summary>
     public static double DifferingShare(string a, string b, int fuzzPercent = 10) => DifferingShare(a, b, Region.Screen, fuzzPercent);
 

@@ -96,10 +96,11 @@ public sealed class SeekTests
         }
 
         game.Require(aimed is not null, "Looking down the middle of the room never offered a catch.");
-        game.HoldKey("e", 0.15);
+        // A left click catches, as a player does it: the view holds the pointer, so the press lands at its centre.
+        game.HoldLeftButton(0.3);
         string? correct = game.WaitForPicture("correct", shot => Picture.ShareNear(shot, DecisionText, CorrectColour, 20) > 0.03,
             TimeSpan.FromSeconds(2));
-        game.Require(correct is not null, "The decision box did not show a correct detection.");
+        game.Require(correct is not null, "A left click in the captured view did not catch: the decision box showed no correct detection.");
 
         string? done = game.WaitForPicture("complete-popup", ShowsPopup, TimeSpan.FromSeconds(5));
         game.Require(done is not null, "The tutorial's completion popup did not show after the correct find.");

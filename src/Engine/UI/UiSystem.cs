@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// view): the buttons under it are hovered, and a primary button press clicks the topmost button there. A press that
 /// lands on a button, clickable or not, is the UI's: the game's reads of <see cref="Key.Mouse0"/> miss it from that
 /// frame until its release, so a button over the view never also acts in the world behind it. Presses elsewhere,
-/// over plain images included, stay the game's.
+/// over plain images included, stay the game's. A key press clicks only the topmost active button bound to that key,
+/// as drawn: the one on the later canvas in the drawing order, or later in its canvas's tree.
 ///
 /// Canvases and buttons register here while they exist, kept in the scene's creation order, so the per-frame calls of the
 /// host and the drawer walk reused lists instead of searching the scene.
@@ -23,6 +24,8 @@ public sealed class UiSystem
     private readonly List<Canvas> _activeCanvases = new();
     private readonly ReadOnlyCollection<Canvas> _activeCanvasView;
     private readonly List<Button> _keyButtons = new();
+    private readonly List<Button> _drawnButtons = new();
+    private readonly List<Key> _claimedKeys = new();
     private readonly List<SceneObject> _hits = new();
 
     internal UiSystem(Runtime runtime)
@@ -168,25 +171,62 @@ public sealed class UiSystem
             return;
         }
 
-        // A click may switch buttons on or off, so the pass walks a copy of the buttons that were on active objects.
-        _keyButtons.Clear();
-        foreach (Button button in _buttons)
+        // A click may switch buttons on or off, so the pass walks a copy of the buttons that were on active objects,
+        // in the order they are drawn; one key press clicks only the topmost button bound to it.
+        CollectInDrawOrder(_keyButtons);
+        for (int i = _keyButtons.Count - 1; i >= 0; i--)
         {
-            if (button.Object.ActiveInHierarchy)
+            Button button = _keyButtons[i];
+            if (button.Key != Key.None && input.GetKeyDown(button.Key) && button.IsActiveAndEnabled && !_claimedKeys.Contains(button.Key))
             {
-                _keyButtons.Add(button);
-            }
-        }
-
-        foreach (Button button in _keyButtons)
-        {
-            if (button.Key != Key.None && input.GetKeyDown(button.Key) && button.IsActiveAndEnabled)
-            {
+                _claimedKeys.Add(button.Key);
                 button.Click();
             }
         }
 
         _keyButtons.Clear();
+        _claimedKeys.Clear();
+        _drawnButtons.Clear();
+    }
+
+    // Buttons on no drawn canvas come first, as if under everything, then each active canvas's buttons in tree order.
+    private void CollectInDrawOrder(List<Button> into)
+    {
+        into.Clear();
+        _drawnButtons.Clear();
+        IReadOnlyList<Canvas> canvases = ActiveCanvases();
+        foreach (Canvas canvas in canvases)
+        {
+            CollectButtons(canvas.Object, _drawnButtons);
+        }
+
+        foreach (Button button in _buttons)
+        {
+            if (button.Object.ActiveInHierarchy && !_drawnButtons.Contains(button))
+            {
+                into.Add(button);
+            }
+        }
+
+        into.AddRange(_drawnButtons);
+    }
+
+    private static void CollectButtons(SceneObject obj, List<Button> into)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (obj.GetComponent<Button>() is Button button)
+        {
+            into.Add(button);
+        }
+
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CollectButtons(obj.Transform.GetChild(i).Object, into);
+        }
     }
 
     internal void Register(Canvas canvas) => InsertInCreationOrder(_canvases, canvas);
