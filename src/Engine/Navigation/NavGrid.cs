@@ -23,6 +23,10 @@ public sealed class NavGrid
     private NavPathfinder? _pathfinder;
     private bool _floorsFromBoxes;
 
+    // Cells a search keeps off for the moment (those under agents that stand in a walker's way), and their indices.
+    private byte[] _avoid = [];
+    private readonly List<int> _avoided = new();
+
     /// <summary>Creates an unbaked grid with the given cell size and agent dimensions.</summary>
     public NavGrid(float cellSize = 0.25f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.05f)
     {
@@ -586,6 +590,11 @@ public sealed class NavGrid
     /// </summary>
     internal bool CanStep(int x, int z, int dx, int dz)
     {
+        if (_avoided.Count > 0 && (IsAvoided(x + dx, z + dz) || (dx != 0 && dz != 0 && (IsAvoided(x + dx, z) || IsAvoided(x, z + dz)))))
+        {
+            return false;
+        }
+
         if (!IsWalkable(x + dx, z + dz) ||
             MathF.Abs(_floor[(z + dz) * Width + x + dx] - _floor[z * Width + x]) > Math.Max(StepHeight, 1e-3f))
         {
@@ -594,4 +603,61 @@ public sealed class NavGrid
 
         return dx == 0 || dz == 0 || (IsWalkable(x + dx, z) && IsWalkable(x, z + dz));
     }
+
+    /// <summary>Keeps searches and sight lines off the cells whose centres lie within the radius of the point, until cleared.</summary>
+    internal void Avoid(Vector3 centre, float radius)
+    {
+        if (!IsBaked || !(radius > 0f) || !float.IsFinite(centre.X + centre.Z))
+        {
+            return;
+        }
+
+        if (_avoid.Length != _walkable.Length)
+        {
+            _avoid = new byte[_walkable.Length];
+        }
+
+        int x0 = CellX(centre.X - radius), x1 = CellX(centre.X + radius);
+        int z0 = CellZ(centre.Z - radius), z1 = CellZ(centre.Z + radius);
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                var c = CellCenter(x, z, 0f);
+                float dx = c.X - centre.X, dz = c.Z - centre.Z;
+                int index = z * Width + x;
+                if (dx * dx + dz * dz < radius * radius && _avoid[index] == 0)
+                {
+                    _avoid[index] = 1;
+                    _avoided.Add(index);
+                }
+            }
+        }
+    }
+
+    /// <summary>Lets searches onto a cell again (the walker's own, for one).</summary>
+    internal void Unavoid(Vector3 point)
+    {
+        if (_avoided.Count > 0 && Contains(point))
+        {
+            _avoid[CellZ(point.Z) * Width + CellX(point.X)] = 0;
+        }
+    }
+
+    /// <summary>Drops every avoided cell.</summary>
+    internal void ClearAvoid()
+    {
+        foreach (int index in _avoided)
+        {
+            _avoid[index] = 0;
+        }
+
+        _avoided.Clear();
+    }
+
+    internal bool IsAvoiding => _avoided.Count > 0;
+
+    internal bool IsAvoided(int index) => _avoid[index] != 0;
+
+    private bool IsAvoided(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _avoid[z * Width + x] != 0;
 }

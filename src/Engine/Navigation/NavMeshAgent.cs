@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths from the runtime's navigation grid: accelerates toward its speed, brakes into the stopping
-/// distance, turns toward its motion and stands still on arrival, keeping the path until it is reset.
+/// distance, turns toward its motion and stands still on arrival, keeping the path until it is reset. On the way it keeps to
+/// its right round other agents, goes round those standing in its way, and waits or backs off where two cannot pass.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -42,6 +43,28 @@ public sealed class NavMeshAgent : Behaviour
     private NavGrid? _pathGrid;
     private int _pathVersion;
 
+    // Where the agent stood when its frame step began, and the frame of that step: the velocity is the motion since.
+    private Vector3 _frameStart;
+    private long _stepFrame = -1;
+
+    // Set once the agent stepped off the line of its path to make way for others; it then heads for the farthest corner
+    // it can see and looks for a new path when it cannot see the next one.
+    private bool _offPath;
+
+    // The agent this one gives way to (they met where there is no room to pass), its rank, and for how long so far; and how
+    // long this one has waited in a row.
+    private NavMeshAgent? _yieldTo;
+    private int _yieldRank;
+    private float _yieldSeconds;
+    private float _heldSeconds;
+    private Vector2 _heading;
+    private Vector2 _backOff;
+
+    // Set when the next search goes round the agents standing in the way, and after how long held up it runs.
+    private const float SearchDelay = 0.75f;
+    private bool _searchAround;
+    private float _searchAfter = SearchDelay;
+
     /// <summary>The requested destination, or once the path is computed the point it ends at.</summary>
     public Vector3 Destination => _destination;
 
@@ -60,7 +83,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the agent holds still on its path.</summary>
     public bool IsStopped { get; set; }
 
-    /// <summary>World velocity of the agent in units per second; exactly zero while it stands.</summary>
+    /// <summary>
+    /// The motion the agent really made in the last frame (its own walk and any push by other agents) over the frame time,
+    /// in world units per second: exactly zero when it did not move, and short of its speed when others hold it back.
+    /// </summary>
     public Vector3 Velocity => _velocity;
 
     /// <summary>
@@ -113,7 +139,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         IsStopped = true;
         _speed = 0f;
-        _velocity = Vector3.Zero;
+        StandNow();
     }
 
     /// <summary>Lets a stopped agent walk on.</summary>
@@ -123,7 +149,31 @@ public sealed class NavMeshAgent : Behaviour
     internal float StuckSeconds { get; private set; }
 
     /// <summary>Whether the agent walks its path now: it holds one, is not stopped, and has not arrived.</summary>
-    internal bool IsWalking => _path.Count > 0 && !_pending && !_arrived && !IsStopped;
+    internal bool IsWalking => _path.Count > 0 && !_pending && (!_arrived || _yieldTo is not null) && !IsStopped;
+
+    /// <summary>Whether the agent stands where it arrived and may step out of a held-up walker's way and come back.</summary>
+    internal bool CanMakeWay => _arrived && _yieldTo is null && !_pending && !IsStopped && _path.Count > 0 && Speed > 0f;
+
+    /// <summary>Order among the agents of one navigation system: the earlier of two agents in each other's way goes first.</summary>
+    internal int Serial { get; set; }
+
+    /// <summary>The side (+1 right, -1 left, 0 none) the agent last stepped aside to, kept so it does not swing to and fro.</summary>
+    internal int Side { get; set; }
+
+    /// <summary>
+    /// Right of way where two agents cannot pass: the lower goes first. An agent giving way holds the rank of the one it
+    /// gives way to, so those behind it make room too.
+    /// </summary>
+    internal int Rank => _yieldTo is not null ? _yieldRank : Serial;
+
+    /// <summary>Whether the agent backs off now to let another by.</summary>
+    internal bool IsGivingWay => _yieldTo is not null;
+
+    /// <summary>The unit direction the walker wants to go in this frame on the floor plane (zero when it does not walk).</summary>
+    internal Vector2 Heading => IsWalking ? _heading : Vector2.Zero;
+
+    /// <summary>Speed the agent means to walk at now, for others to foresee where it goes.</summary>
+    internal float IntendedSpeed => IsWalking ? MathF.Max(_speed, 0.5f * Math.Max(0f, Speed)) : 0f;
 
     /// <summary>Drops the path and any pending request; the agent stands.</summary>
     public void ResetPath()
@@ -131,16 +181,43 @@ public sealed class NavMeshAgent : Behaviour
         _path.Clear();
         _pending = false;
         _arrived = false;
+        _offPath = false;
         _nextCorner = 0;
         _speed = 0f;
-        _velocity = Vector3.Zero;
+        StandNow();
     }
 
-    /// <summary>Moves the agent to a point at once, dropping its path.</summary>
+    /// <summary>Moves the agent to a point at once, dropping its path; the jump is no motion, so the velocity reads zero.</summary>
     public void Warp(Vector3 position)
     {
         ResetPath();
         Transform.Position = position;
+        _frameStart = position;
+    }
+
+    // The agent stands from now on: what it walked earlier in this frame no longer counts as motion.
+    private void StandNow()
+    {
+        _velocity = Vector3.Zero;
+        if (_stepFrame >= 0 && !IsDestroyed)
+        {
+            _frameStart = Transform.Position;
+        }
+    }
+
+    /// <summary>Sets the velocity from the motion made since the frame step began; run after the crowd has been kept apart.</summary>
+    internal void FinishFrame(long frame, float dt)
+    {
+        var position = Transform.Position;
+        if (_stepFrame != frame || !(dt > 0f))
+        {
+            _velocity = Vector3.Zero;
+            _frameStart = position;
+            return;
+        }
+
+        var moved = position - _frameStart;
+        _velocity = moved.LengthSquared() > 1e-14f ? moved / dt : Vector3.Zero;
     }
 
     /// <summary>Ends the walk where the agent stands, as at the end of its path: it reached a crowd standing at its goal.</summary>
@@ -149,7 +226,6 @@ public sealed class NavMeshAgent : Behaviour
         _arrived = true;
         _nextCorner = _path.Count;
         _speed = 0f;
-        _velocity = Vector3.Zero;
     }
 
     /// <inheritdoc />
@@ -160,6 +236,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         _speed = 0f;
         _velocity = Vector3.Zero;
+        _stepFrame = -1;
         Runtime.Navigation.RemoveAgent(this);
     }
 
@@ -170,6 +247,8 @@ public sealed class NavMeshAgent : Behaviour
     {
         var position = Transform.Position;
         var navigation = Runtime.Navigation;
+        _frameStart = position;
+        _stepFrame = Runtime.Time.FrameCount;
         if (!_pending && _path.Count > 0 && !_arrived && (!ReferenceEquals(_pathGrid, navigation.Grid) || _pathVersion != navigation.Grid.Version))
         {
             // The grid was baked again (a door opened, a prop came to rest): the path may cross what is new.
@@ -180,19 +259,36 @@ public sealed class NavMeshAgent : Behaviour
         {
             _pending = false;
             _arrived = false;
+            _offPath = false;
+            _yieldTo = null;
+            if (!_searchAround)
+            {
+                // A search round those in the way is part of the same hold-up; anything else starts afresh.
+                _heldSeconds = 0f;
+                _searchAfter = SearchDelay;
+            }
+
             _bestToGo = float.PositiveInfinity;
             StuckSeconds = 0f;
-            navigation.FindPath(position, _requested, _path);
+            if (_searchAround)
+            {
+                _searchAround = false;
+                navigation.FindPathAround(this, position, _requested, _path);
+            }
+            else
+            {
+                navigation.FindPath(position, _requested, _path);
+            }
+
             _pathGrid = navigation.Grid;
             _pathVersion = _pathGrid.Version;
             _nextCorner = 1;
             _destination = _path.Count > 0 ? _path.End : _requested;
         }
 
-        if (_path.Count == 0 || IsStopped || _arrived)
+        if (_path.Count == 0 || IsStopped || (_arrived && _yieldTo is null))
         {
             _speed = 0f;
-            _velocity = Vector3.Zero;
             return;
         }
 
@@ -201,12 +297,18 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
+        if (_yieldTo is null && _offPath && !FollowCornersInSight(navigation, position))
+        {
+            // Stepping aside took the agent out of sight of its path (round a corner, into a doorway's jamb).
+            _pending = true;
+            return;
+        }
+
         float toGo = RemainingFrom(position) - Math.Max(0f, StoppingDistance);
-        if (toGo <= ArrivalEpsilon || Speed <= 0f)
+        if (_yieldTo is null && (toGo <= ArrivalEpsilon || Speed <= 0f))
         {
             _arrived = toGo <= ArrivalEpsilon;
             _speed = 0f;
-            _velocity = Vector3.Zero;
             return;
         }
 
@@ -220,11 +322,11 @@ public sealed class NavMeshAgent : Behaviour
             StuckSeconds += dt;
         }
 
-        // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d).
+        // Brake so that the speed reaches zero at the stopping point: v = sqrt(2 a d); one giving way backs off at full speed.
         float desired = Speed;
         if (Acceleration > 0f)
         {
-            desired = MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toGo));
+            desired = _yieldTo is not null ? Speed : MathF.Min(Speed, MathF.Sqrt(2f * Acceleration * toGo));
             _speed = desired < _speed ? desired : MathF.Min(_speed + Acceleration * dt, desired);
         }
         else
@@ -240,7 +342,69 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var start = position;
-        position = Advance(position, step);
+        var corner = _path[Math.Min(_nextCorner, _path.Count - 1)];
+        var want = new Vector2(corner.X - position.X, corner.Z - position.Z);
+        if (_yieldTo is not null && !KeepsGivingWay(position, dt))
+        {
+            // The other has gone by: back to the path from wherever giving way has taken the agent.
+            _yieldTo = null;
+            _pending = true;
+            _speed = 0f;
+            return;
+        }
+
+        if (_yieldTo is not null)
+        {
+            // Back the way it came (out of a doorway along its axis), away from the one it gives way to and off to the
+            // right, out of its line.
+            var from = _yieldTo.Transform.Position;
+            var away = new Vector2(position.X - from.X, position.Z - from.Z);
+            away = away.LengthSquared() > 1e-8f ? Vector2.Normalize(away) : -_yieldTo.Heading;
+            want = _backOff + 0.5f * away;
+            want = want.LengthSquared() > 1e-6f ? Vector2.Normalize(want) : away;
+            want += 0.3f * new Vector2(want.Y, -want.X);
+            step = _speed * dt;
+            arrives = false;
+        }
+
+        _heading = want.LengthSquared() > 1e-12f ? Vector2.Normalize(want) : Vector2.Zero;
+        var move = navigation.Steer(this, position, want, step, out bool straight);
+        if (straight && _yieldTo is null)
+        {
+            position = Advance(position, step);
+            _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
+        }
+        else
+        {
+            arrives = false;
+            if (move == Vector2.Zero)
+            {
+                // Held up: it waits where it stands and sets off again from rest; where it and another want through each
+                // other, the one of lower right of way gives way.
+                _speed = 0f;
+                _heldSeconds += dt;
+                if (_heldSeconds > 0.25f || StuckSeconds > 1.5f)
+                {
+                    navigation.GiveWayIfBlocking(this, position, _heldSeconds);
+                }
+
+                SearchAroundIfStuck();
+                return;
+            }
+
+            _heldSeconds = 0f;
+            _searchAfter = SearchDelay;
+            _offPath = true;
+            position += new Vector3(move.X, 0f, move.Y);
+            if (StuckSeconds > 1.5f && _yieldTo is null)
+            {
+                navigation.GiveWayIfBlocking(this, position, 0f);
+            }
+
+            SearchAroundIfStuck();
+        }
+
         Transform.Position = position;
         var moved = position - start;
         moved.Y = 0f;
@@ -248,17 +412,75 @@ public sealed class NavMeshAgent : Behaviour
         {
             _arrived = true;
             _speed = 0f;
-            _velocity = Vector3.Zero;
-        }
-        else
-        {
-            _velocity = moved.LengthSquared() > 1e-12f ? Vector3.Normalize(moved) * _speed : Vector3.Zero;
         }
 
         if (UpdateRotation && moved.LengthSquared() > 1e-12f)
         {
             TurnToward(moved, dt);
         }
+    }
+
+    // Held up a while (by agents standing in a pocket it cannot slide out of, say), the walker looks for a way round them.
+    private void SearchAroundIfStuck()
+    {
+        if (_yieldTo is null && (_heldSeconds > _searchAfter || StuckSeconds > 2f))
+        {
+            _pending = true;
+            _searchAround = true;
+            _searchAfter = _heldSeconds + 1f;
+        }
+    }
+
+    /// <summary>Gives way to the other agent: it backs off out of the other's line until the other has gone by.</summary>
+    internal void GiveWay(NavMeshAgent other)
+    {
+        if (ReferenceEquals(other, _yieldTo))
+        {
+            return;
+        }
+
+        _yieldRank = Math.Min(other.Rank, Rank);
+        _backOff = -Heading;
+        _yieldTo = other;
+        _yieldSeconds = 0f;
+        _heldSeconds = 0f;
+        _offPath = true;
+    }
+
+    // Whether the agent still gives way: the other walks on, has not got clear, and the agent has not waited too long.
+    private bool KeepsGivingWay(Vector3 position, float dt)
+    {
+        var other = _yieldTo!;
+        _yieldSeconds += dt;
+        if (!other.Exists() || !other.IsActiveAndEnabled || !other.IsWalking || _yieldSeconds > 4f)
+        {
+            return false;
+        }
+
+        var there = other.Transform.Position;
+        var gap = new Vector2(position.X - there.X, position.Z - there.Z);
+        float clear = Math.Max(0f, Radius) + Math.Max(0f, other.Radius) + 1f;
+        // Clear once it is far enough, or once the other is past it (no longer heading its way).
+        return gap.LengthSquared() < clear * clear && Vector2.Dot(other.Heading, gap) > -0.1f;
+    }
+
+    // Off its path's line, the agent makes for the farthest corner it can see; false when it sees not even the next one.
+    private bool FollowCornersInSight(NavigationSystem navigation, Vector3 position)
+    {
+        var grid = navigation.Grid;
+        if (!grid.IsBaked || !grid.IsWalkable(position))
+        {
+            return true;
+        }
+
+        // A corner is not cut where that leads into agents standing in the way (the path may go round them).
+        while (_nextCorner + 1 < _path.Count && grid.HasLineOfSight(position, _path[_nextCorner + 1]) &&
+            !navigation.RunsIntoStanders(this, position, _path[_nextCorner + 1]))
+        {
+            _nextCorner++;
+        }
+
+        return _nextCorner >= _path.Count || grid.HasLineOfSight(position, _path[_nextCorner]);
     }
 
     // Walks the given distance along the corners from the current one, passing corners as it reaches them.
@@ -274,6 +496,7 @@ public sealed class NavMeshAgent : Behaviour
                 position = corner;
                 distance -= toCorner;
                 _nextCorner++;
+                _offPath = false;
             }
             else
             {

@@ -74,6 +74,13 @@ internal sealed class NavPathfinder
         }
 
         int cellCount = Search(sx, sz, gx, gz);
+        if (cellCount == 0)
+        {
+            // Only a search kept off avoided cells can miss the goal.
+            path.Status = NavPathStatus.Invalid;
+            return NavPathStatus.Invalid;
+        }
+
         var end = exactEnd ? new Vector3(destination.X, y, destination.Z) : grid.CellCenter(gx, gz, y);
         Smooth(new Vector3(start.X, y, start.Z), end, cellCount, y, path);
         path.Status = status;
@@ -81,7 +88,8 @@ internal sealed class NavPathfinder
     }
 
     // Fills _cells with the cell indices from start to goal and returns their number. Both cells are walkable and in one
-    // region, so the goal is always reached; the closed set bounds the work by the region's size.
+    // region, so the goal is always reached unless the grid avoids cells for the moment (then 0 when it is not); the closed
+    // set bounds the work by the region's size.
     private int Search(int sx, int sz, int gx, int gz)
     {
         var grid = _grid;
@@ -108,6 +116,8 @@ internal sealed class NavPathfinder
         nodes[startIndex] = new Node { Cost = 0, Parent = -1, Mark = generation };
         _queue.Push(startIndex, Heuristic(sx, sz, gx, gz));
         int expanded = 0;
+        bool avoiding = grid.IsAvoiding;
+        bool reached = false;
 
         while (_queue.Count > 0)
         {
@@ -122,6 +132,7 @@ internal sealed class NavPathfinder
             expanded++;
             if (current == goalIndex)
             {
+                reached = true;
                 break;
             }
 
@@ -137,6 +148,12 @@ internal sealed class NavPathfinder
                 }
 
                 int next = current + offsets[d];
+                if (avoiding && (grid.IsAvoided(next) || (d >= 4 && (grid.IsAvoided(current + NavGrid.StepX[d]) ||
+                    grid.IsAvoided(current + NavGrid.StepZ[d] * width)))))
+                {
+                    continue;
+                }
+
                 ref var neighbour = ref nodes[next];
                 int nextCost = baseCost + (d >= 4 ? DiagonalCost : StraightCost);
                 if (neighbour.Mark == closedMark || (neighbour.Mark == generation && nextCost >= neighbour.Cost))
@@ -152,6 +169,11 @@ internal sealed class NavPathfinder
         }
 
         LastExpanded = expanded;
+        if (!reached && startIndex != goalIndex)
+        {
+            return 0;
+        }
+
         int count = 0;
         for (int cell = goalIndex; cell >= 0; cell = nodes[cell].Parent)
         {

@@ -8,7 +8,8 @@ namespace Engine.Navigation;
 /// <summary>
 /// The runtime's navigation: the baked walkable grid that agents ask for paths. Once a frame it bakes again where the
 /// scene's static colliders changed (for a grid baked from the scene) or a prop came to rest or set off, and it keeps the
-/// agents apart by their radius.
+/// agents apart by their radius: walkers step aside for one another, wait or give way where there is no room to pass, and
+/// end beside those already standing on their goal.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
@@ -34,6 +35,12 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<Bounds> _restingBoxes = new();
     private readonly List<NavMeshAgent> _agents = new();
     private int _seenBodies = -1;
+    private int _serials;
+
+    // Scratch for the crowd: the agents near the one that steers, and the standing crowd round a walker's goal.
+    private Neighbour[] _near = new Neighbour[16];
+    private bool[] _atGoal = new bool[16];
+    private int[] _queue = new int[16];
 
     /// <summary>Creates a navigation system; with a runtime it can bake from that runtime's scene.</summary>
     public NavigationSystem(Runtime? runtime = null)
@@ -145,6 +152,38 @@ public sealed class NavigationSystem : IEngineSystem
         return NavPathStatus.Complete;
     }
 
+    // A path for a walker held up by agents that stand in its way: round them where there is room, else (they block the
+    // only way, or stand on its goal) the usual path, along which it waits for them.
+    internal NavPathStatus FindPathAround(NavMeshAgent agent, Vector3 start, Vector3 destination, NavPath path)
+    {
+        if (_grid.IsBaked)
+        {
+            float radius = MathF.Max(0f, agent.Radius);
+            for (int j = 0; j < _agents.Count; j++)
+            {
+                var other = _agents[j];
+                if (!ReferenceEquals(other, agent) && !other.IsWalking && other.IsActiveAndEnabled)
+                {
+                    var p = other.Transform.Position;
+                    if (MathF.Abs(p.Y - start.Y) <= _grid.AgentHeight)
+                    {
+                        _grid.Avoid(p, radius + MathF.Max(0f, other.Radius) + 0.05f);
+                    }
+                }
+            }
+
+            _grid.Unavoid(start);
+            var status = _grid.IsAvoiding ? _grid.FindPath(start, destination, path) : NavPathStatus.Invalid;
+            _grid.ClearAvoid();
+            if (path.Count > 0)
+            {
+                return status;
+            }
+        }
+
+        return FindPath(start, destination, path);
+    }
+
     // Once a frame, after the agents have walked: a grid that follows the scene bakes again where a static collider was
     // added, removed, moved or switched on or off since the last frame, so the next frame's paths see it (an opened door).
     void IEngineSystem.Frame()
@@ -165,13 +204,31 @@ public sealed class NavigationSystem : IEngineSystem
         }
 
         SeparateAgents();
+        long frame = _runtime?.Time.FrameCount ?? 0;
+        float dt = _runtime?.Time.DeltaTime ?? 0f;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].FinishFrame(frame, dt);
+        }
     }
 
     internal void AddAgent(NavMeshAgent agent)
     {
         if (!_agents.Contains(agent))
         {
+            if (agent.Serial == 0)
+            {
+                agent.Serial = ++_serials;
+            }
+
             _agents.Add(agent);
+            if (_near.Length < _agents.Count)
+            {
+                // The crowd's scratch grows with the agents, never while they walk.
+                _near = new Neighbour[_agents.Count * 2];
+                _atGoal = new bool[_agents.Count * 2];
+                _queue = new int[_agents.Count * 2];
+            }
         }
     }
 
@@ -448,10 +505,247 @@ public sealed class NavigationSystem : IEngineSystem
 
     // ---- agents -----------------------------------------------------------------------------------------------
 
+    // Turns (degrees, positive to the agent's right) a walker tries when something is in its way, nearest first, and their
+    // cosines and sines.
+    private static readonly float[] s_turns = [0, 10, -10, 20, -20, 35, -35, 50, -50, 70, -70, 90, -90, 115, -115];
+    private static readonly float[] s_turnCos = Array.ConvertAll(s_turns, static t => MathF.Cos(t * MathX.Deg2Rad));
+    private static readonly float[] s_turnSin = Array.ConvertAll(s_turns, static t => MathF.Sin(t * MathX.Deg2Rad));
+
+    // Seconds a walker looks ahead for others coming into its way.
+    private const float Horizon = 1f;
+
+    // Costs that rank a walker's choices against a straight step (0) and one at right angles (1): standing and waiting, a
+    // turn to the side other than the one it stepped aside to, a turn to the left (so two walkers meeting both keep right),
+    // and the weight of a foreseen collision.
+    private const float WaitCost = 1.15f;
+    private const float SwitchSideCost = 0.5f;
+    private const float LeftCost = 0.02f;
+    private const float CollisionCost = 1.5f;
+
+    // Two agents closer than the sum of their radii by less than this count as touching, not overlapping.
+    private const float Slack = 1e-3f;
+
+    /// <summary>
+    /// Picks a walker's step for this frame: straight on when nobody is in the way (straight set: the caller may walk its
+    /// path instead), else a step turned aside, keeping to its right and to walkable cells, that neither goes deeper into another agent nor runs into
+    /// one within a second; zero when waiting is best (the way is taken and there is no room to pass).
+    /// </summary>
+    internal Vector2 Steer(NavMeshAgent agent, Vector3 position, Vector2 want, float step, out bool straight)
+    {
+        straight = true;
+        float length = want.Length();
+        if (length < 1e-6f || step <= 0f)
+        {
+            return Vector2.Zero;
+        }
+
+        float radius = MathF.Max(0f, agent.Radius);
+        float speed = agent.IntendedSpeed;
+        var here = new Vector2(position.X, position.Z);
+        int near = 0;
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (ReferenceEquals(other, agent) || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = other.Transform.Position;
+            float reach = radius + MathF.Max(0f, other.Radius);
+            float range = reach + (speed + other.Velocity.Length()) * Horizon + step;
+            if (reach > 0f && MathF.Abs(p.Y - position.Y) <= _grid.AgentHeight && FlatDistance(p, position) < range)
+            {
+                var v = other.Velocity;
+                _near[near++] = new Neighbour(new Vector2(p.X, p.Z), new Vector2(v.X, v.Z), reach, other.IsWalking);
+            }
+        }
+
+        var forward = want / length;
+        if (near == 0)
+        {
+            return forward * step;
+        }
+
+        var right = new Vector2(forward.Y, -forward.X);
+        bool onGrid = _grid.IsBaked && _grid.IsWalkable(position);
+        float best = float.PositiveInfinity;
+        int choice = -1;
+        for (int k = -1; k < s_turns.Length; k++)
+        {
+            var direction = k < 0 ? Vector2.Zero : forward * s_turnCos[k] + right * s_turnSin[k];
+            var to = here + direction * step;
+            if (k >= 0 && onGrid && !_grid.IsWalkable(new Vector3(to.X, position.Y, to.Y)))
+            {
+                continue;
+            }
+
+            // One that gives way backs off wherever there is room rather than wait in the other's way.
+            float cost = k < 0 ? (agent.IsGivingWay ? 2f * WaitCost : WaitCost) : 1f - s_turnCos[k];
+            if (k > 0)
+            {
+                int side = MathF.Sign(s_turnSin[k]);
+                cost += (side < 0 ? LeftCost : 0f) + (agent.Side != 0 && side != agent.Side ? SwitchSideCost : 0f);
+            }
+
+            bool open = true;
+            for (int n = 0; n < near && open; n++)
+            {
+                ref readonly var other = ref _near[n];
+                float reach = other.Reach;
+                var gap = other.Position - here;
+                var after = other.Position - to;
+                if (k >= 0 && after.LengthSquared() < (reach - Slack) * (reach - Slack) && after.LengthSquared() < gap.LengthSquared())
+                {
+                    open = false;
+                    break;
+                }
+
+                // Only walkers are foreseen: those who stand will not get out of the way by waiting for them, so the walker
+                // goes on until it touches them and then slides round them (or learns it has reached the crowd on its goal).
+                if (!other.Walks)
+                {
+                    continue;
+                }
+
+                cost += CollisionCost * Threat(gap, direction * speed - other.Velocity, reach);
+            }
+
+            if (open && cost < best)
+            {
+                best = cost;
+                choice = k;
+            }
+        }
+
+        if (choice == 0)
+        {
+            agent.Side = 0;
+            return forward * step;
+        }
+
+        straight = false;
+        if (choice < 0)
+        {
+            return Vector2.Zero;
+        }
+
+        agent.Side = MathF.Sign(s_turnSin[choice]);
+        return (forward * s_turnCos[choice] + right * s_turnSin[choice]) * step;
+    }
+
+    /// <summary>
+    /// Where a held-up walker and a walker touching it each want to go through the other (head-on in a doorway), the one
+    /// of lower right of way backs off; others merely in front of it (a queue) are waited for.
+    /// </summary>
+    internal void GiveWayIfBlocking(NavMeshAgent agent, Vector3 position, float heldSeconds)
+    {
+        var mine = agent.Heading;
+        float radius = MathF.Max(0f, agent.Radius);
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (ReferenceEquals(other, agent) || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = other.Transform.Position;
+            var gap = new Vector2(p.X - position.X, p.Z - position.Z);
+            float reach = radius + MathF.Max(0f, other.Radius) + 0.25f;
+            if (gap.LengthSquared() > reach * reach || MathF.Abs(p.Y - position.Y) > _grid.AgentHeight)
+            {
+                continue;
+            }
+
+            if (!other.IsWalking)
+            {
+                // One that stands where it arrived, in the only way (a search round it found none), steps aside and back.
+                if (other.CanMakeWay && heldSeconds > 1f && Vector2.Dot(mine, gap) > 0f)
+                {
+                    other.GiveWay(agent);
+                    return;
+                }
+
+                continue;
+            }
+
+            // Each wants into the other: it heads into the other, and the other does not head clearly away from it.
+            bool headOn = Vector2.Dot(mine, gap) > 0f && Vector2.Dot(other.Heading, gap) < 0.5f * gap.Length();
+            if (headOn && other.Rank < agent.Rank)
+            {
+                agent.GiveWay(other);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether walking straight between the points takes the agent nearer than its reach to one that stands.</summary>
+    internal bool RunsIntoStanders(NavMeshAgent agent, Vector3 from, Vector3 to)
+    {
+        var a = new Vector2(from.X, from.Z);
+        var line = new Vector2(to.X, to.Z) - a;
+        float length2 = line.LengthSquared();
+        float radius = MathF.Max(0f, agent.Radius);
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            var other = _agents[j];
+            if (ReferenceEquals(other, agent) || other.IsWalking || !other.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var p = other.Transform.Position;
+            var c = new Vector2(p.X, p.Z) - a;
+            float t = length2 > 1e-8f ? Math.Clamp(Vector2.Dot(c, line) / length2, 0f, 1f) : 0f;
+            float reach = radius + MathF.Max(0f, other.Radius) - Slack;
+            // One already touched counts only when the line leads in toward it.
+            if ((c - line * t).LengthSquared() < reach * reach && t > 0f && Vector2.Dot(c, line) > 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // How soon (0 none, 1 now) a body at the origin moving at the relative velocity meets a disc of the reach at the gap.
+    private static float Threat(Vector2 gap, Vector2 relative, float reach)
+    {
+        float closing = Vector2.Dot(gap, relative);
+        if (closing <= 0f)
+        {
+            return 0f;
+        }
+
+        float c = gap.LengthSquared() - reach * reach;
+        if (c <= 0f)
+        {
+            return 1f;
+        }
+
+        float a = relative.LengthSquared();
+        float disc = closing * closing - a * c;
+        if (a < 1e-8f || disc <= 0f)
+        {
+            return 0f;
+        }
+
+        float t = (closing - MathF.Sqrt(disc)) / a;
+        if (t >= Horizon)
+        {
+            return 0f;
+        }
+
+        float soon = 1f - t / Horizon;
+        return soon * soon;
+    }
+
     // Pushes overlapping agents apart on the floor plane: a walking agent yields to one that stands, two walking ones share
-    // the push, and nobody is pushed onto a blocked cell. A walker that touches a standing agent nearer its goal has arrived
-    // when it has reached the rim of the crowd round its goal or has been held back a while, so twenty agents sent to one
-    // point gather round it instead of on it.
+    // the push, and nobody is pushed onto a blocked cell. A walker that touches the standing crowd on its goal (those
+    // standing on it and all standing in touch with them) has arrived, so agents sent to one point gather round it instead
+    // of on it; of two walkers that meet on the goal, the farther one gives way. A walker held up on its way by others that
+    // merely stand there has not arrived: it goes round them or waits for them.
     private void SeparateAgents()
     {
         _agents.RemoveAll(static a => !a.Exists() || !a.IsActiveAndEnabled);
@@ -467,7 +761,7 @@ public sealed class NavigationSystem : IEngineSystem
                 var pb = b.Transform.Position;
                 var gap = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
                 float d2 = gap.LengthSquared();
-                if (reach <= 0f || d2 >= reach * reach || MathF.Abs(pb.Y - pa.Y) > _grid.AgentHeight)
+                if (reach <= 0f || d2 >= (reach - Slack) * (reach - Slack) || MathF.Abs(pb.Y - pa.Y) > _grid.AgentHeight)
                 {
                     continue;
                 }
@@ -494,19 +788,7 @@ public sealed class NavigationSystem : IEngineSystem
             var pa = a.Transform.Position;
             var goal = a.Destination;
             float mine = FlatDistance(pa, goal);
-
-            // The agents standing nearer the goal fill a disc round it; a walker stops only at that disc's rim, so a stream
-            // of walkers touching one another on the way does not stop all at once.
-            int nearer = 0;
-            for (int j = 0; j < count; j++)
-            {
-                if (j != i && !_agents[j].IsWalking && FlatDistance(_agents[j].Transform.Position, goal) < mine)
-                {
-                    nearer++;
-                }
-            }
-
-            float rim = 1.8f * MathF.Max(0f, a.Radius) * MathF.Sqrt(nearer + 1);
+            int crowdKnown = -1;
             for (int j = 0; j < count; j++)
             {
                 var b = _agents[j];
@@ -517,16 +799,73 @@ public sealed class NavigationSystem : IEngineSystem
 
                 var pb = b.Transform.Position;
                 float reach = MathF.Max(0f, a.Radius) + MathF.Max(0f, b.Radius) + 0.05f;
-                // Two walkers both within reach of the goal cannot both stand on it: the farther one gives way.
-                // A walker held back for a while by those standing before it has got as far as it will.
-                if ((b.IsWalking ? mine < reach : mine < MathF.Max(rim, reach) || a.StuckSeconds > 1f) && FlatDistance(pa, pb) < reach &&
-                    FlatDistance(pb, goal) < mine)
+                float theirs = FlatDistance(pb, goal);
+                if (FlatDistance(pa, pb) >= reach)
+                {
+                    continue;
+                }
+
+                bool arrived;
+                if (b.IsWalking)
+                {
+                    // Two walkers both within reach of the goal cannot both stand on it.
+                    arrived = mine < reach && (theirs < mine || (theirs == mine && b.Serial < a.Serial));
+                }
+                else
+                {
+                    if (crowdKnown < 0)
+                    {
+                        crowdKnown = MarkCrowdOn(goal, MathF.Max(0f, a.Radius));
+                    }
+
+                    // It presses on into the crowd's gaps while it gets nearer, up to the rim of a disc packed with the
+                    // crowd and itself.
+                    float rim = 1.8f * MathF.Max(0f, a.Radius) * MathF.Sqrt(crowdKnown + 1);
+                    arrived = _atGoal[j] && (mine < rim || a.StuckSeconds > 0.4f);
+                }
+
+                if (arrived)
                 {
                     a.ArriveHere();
                     break;
                 }
             }
         }
+    }
+
+    // Marks the standing agents that stand on the point (within their radius and the given one of it) and those standing in
+    // touch with them, one after another; returns how many.
+    private int MarkCrowdOn(Vector3 point, float radius)
+    {
+        int count = _agents.Count;
+        int head = 0, tail = 0;
+        for (int j = 0; j < count; j++)
+        {
+            var b = _agents[j];
+            _atGoal[j] = !b.IsWalking && FlatDistance(b.Transform.Position, point) < radius + MathF.Max(0f, b.Radius) + 0.05f;
+            if (_atGoal[j])
+            {
+                _queue[tail++] = j;
+            }
+        }
+
+        while (head < tail)
+        {
+            var a = _agents[_queue[head++]];
+            var pa = a.Transform.Position;
+            for (int j = 0; j < count; j++)
+            {
+                var b = _agents[j];
+                if (!_atGoal[j] && !b.IsWalking &&
+                    FlatDistance(pa, b.Transform.Position) < MathF.Max(0f, a.Radius) + MathF.Max(0f, b.Radius) + 0.1f)
+                {
+                    _atGoal[j] = true;
+                    _queue[tail++] = j;
+                }
+            }
+        }
+
+        return tail;
     }
 
     private void Push(NavMeshAgent agent, Vector3 position, Vector2 by)
@@ -550,6 +889,9 @@ public sealed class NavigationSystem : IEngineSystem
         float dx = b.X - a.X, dz = b.Z - a.Z;
         return MathF.Sqrt(dx * dx + dz * dz);
     }
+
+    // An agent near one that steers, as it is at the start of that one's step: where, how fast, its reach, whether it walks.
+    private readonly record struct Neighbour(Vector2 Position, Vector2 Velocity, float Reach, bool Walks);
 
     private readonly record struct Prop(RigidBody Body, Bounds Box, bool Resting, int Version);
 }

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Navigation;
+using Engine.Testing;
+
+namespace Engine.Tests.Navigation;
+
+/// <summary>Agents that meet one another on the way: crossing, sharing a doorway, sharing a goal, held up.</summary>
+public sealed class NavigationCrowdFlowTests
+{
+    private const float Thin = 0.2f;
+
+    private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private static Bounds Box(float minX, float minZ, float maxX, float maxZ) =>
+        Bounds.FromMinMax(new Vector3(minX, 0, minZ), new Vector3(maxX, 2, maxZ));
+
+    private static List<NavMeshAgent> Spawn(TestRuntime rt, Bounds area, Bounds[] walls, params Vector3[] starts)
+    {
+        var agents = new List<NavMeshAgent>();
+        rt.LoadScene(b =>
+        {
+            for (int i = 0; i < starts.Length; i++)
+            {
+                agents.Add(b.Add<NavMeshAgent>(b.Object("Walker " + i, position: starts[i])));
+            }
+        });
+        rt.Runtime.Navigation.Bake(walls, area);
+        return agents;
+    }
+
+    // Steps until every agent stands at its goal, failing at once when two agents get inside each other.
+    private static bool WalkAll(TestRuntime rt, List<NavMeshAgent> agents, Vector3[] goals, float maxSeconds)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            agents[i].SetDestination(goals[i]);
+        }
+
+        return rt.StepUntil(
+            () =>
+            {
+                for (int i = 0; i < agents.Count; i++)
+                {
+                    for (int j = i + 1; j < agents.Count; j++)
+                    {
+                        float d = Flat(agents[i].Transform.Position, agents[j].Transform.Position);
+                        Assert.True(d > 0.7f, $"agents {i} and {j} are {d} apart at frame {rt.Time.FrameCount}");
+                    }
+                }
+
+                for (int i = 0; i < agents.Count; i++)
+                {
+                    if (agents[i].PathPending || agents[i].Velocity != Vector3.Zero || Flat(agents[i].Transform.Position, goals[i]) > 0.05f)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            },
+            maxSeconds);
+    }
+
+    [Fact]
+    public void Two_agents_crossing_head_on_in_a_corridor_both_reach_their_goals()
+    {
+        using var rt = new TestRuntime();
+        // Wide enough for two abreast, not for passing without stepping aside.
+        var area = Bounds.FromMinMax(new Vector3(0, 0, 0), new Vector3(20, 3, 2.6f));
+        Bounds[] walls = [Box(0, -Thin, 20, 0), Box(0, 2.6f, 20, 2.6f + Thin)];
+        var a = new Vector3(1, 0, 1.3f);
+        var b = new Vector3(19, 0, 1.3f);
+        var agents = Spawn(rt, area, walls, a, b);
+
+        Assert.True(WalkAll(rt, agents, [b, a], maxSeconds: 15), Where(agents));
+    }
+
+    [Fact]
+    public void Six_agents_share_a_doorway_both_ways_and_all_arrive()
+    {
+        using var rt = new TestRuntime();
+        // Two rooms joined by a doorway that lets one agent through at a time.
+        var area = Bounds.FromMinMax(new Vector3(0, 0, 0), new Vector3(12, 3, 12));
+        Bounds[] walls = [Box(0, 6 - Thin / 2, 5.4f, 6 + Thin / 2), Box(6.6f, 6 - Thin / 2, 12, 6 + Thin / 2)];
+        Vector3[] south = [new(4, 0, 2), new(6, 0, 2.5f), new(8, 0, 2)];
+        Vector3[] north = [new(4, 0, 10), new(6, 0, 9.5f), new(8, 0, 10)];
+        var agents = Spawn(rt, area, walls, [.. south, .. north]);
+
+        Assert.True(WalkAll(rt, agents, [.. north, .. south], maxSeconds: 15), Where(agents));
+    }
+
+    [Theory]
+    [InlineData(10f, 6f)] // from the other side, arriving together
+    [InlineData(6f, 10f)] // at a right angle
+    [InlineData(0.5f, 6f)] // behind the first along the same line
+    public void Two_agents_sent_to_one_point_end_side_by_side_and_stand(float x, float z)
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(12, 3, 12));
+        var point = new Vector3(6, 0, 6);
+        var agents = Spawn(rt, area, [], new Vector3(2, 0, 6), new Vector3(x, 0, z));
+        agents[0].SetDestination(point);
+        agents[1].SetDestination(point);
+
+        Assert.True(rt.StepUntil(() => agents.TrueForAll(a => !a.PathPending && a.Velocity == Vector3.Zero), maxSeconds: 10), Where(agents));
+        var rest = agents.ConvertAll(a => a.Transform.Position);
+        rt.Step(60);
+
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(rest[i], agents[i].Transform.Position);
+            Assert.Equal(Vector3.Zero, agents[i].Velocity);
+            Assert.True(agents[i].HasPath);
+            Assert.True(agents[i].RemainingDistance < 0.5f, $"agent {i} reports {agents[i].RemainingDistance} to go");
+            Assert.True(Flat(rest[i], point) < 1.2f, $"agent {i} stopped far off at {rest[i]}");
+        }
+
+        Assert.True(Flat(rest[0], rest[1]) >= 0.78f, $"the agents stand inside each other at {rest[0]} and {rest[1]}");
+    }
+
+    [Fact]
+    public void An_agent_touching_a_standing_agent_gets_round_it()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(12, 3, 12));
+        // The walker starts against the stander, its goal straight through the stander's middle.
+        var agents = Spawn(rt, area, [], new Vector3(5.2f, 0, 6), new Vector3(6, 0, 6));
+        var goal = new Vector3(10, 0, 6);
+        agents[0].SetDestination(goal);
+
+        Assert.True(rt.StepUntil(() => Flat(agents[0].Transform.Position, goal) < 0.05f && agents[0].Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
+        Assert.Equal(new Vector3(6, 0, 6), agents[1].Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_that_arrived_in_a_doorway_lets_a_walker_through_and_goes_back()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(12, 3, 12));
+        Bounds[] walls = [Box(0, 6 - Thin / 2, 5.4f, 6 + Thin / 2), Box(6.6f, 6 - Thin / 2, 12, 6 + Thin / 2)];
+        var doorway = new Vector3(6, 0, 6);
+        var agents = Spawn(rt, area, walls, new Vector3(6, 0, 8), new Vector3(6, 0, 2));
+        var stander = agents[0];
+        var walker = agents[1];
+        stander.SetDestination(doorway);
+        Assert.True(rt.StepUntil(() => stander.HasPath && stander.Velocity == Vector3.Zero && !stander.PathPending, maxSeconds: 5));
+
+        var goal = new Vector3(6, 0, 10);
+        walker.SetDestination(goal);
+        Assert.True(rt.StepUntil(() => Flat(walker.Transform.Position, goal) < 0.05f && walker.Velocity == Vector3.Zero, maxSeconds: 20), Where(agents));
+        Assert.True(rt.StepUntil(() => Flat(stander.Transform.Position, doorway) < 0.05f && stander.Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
+        Assert.True(stander.RemainingDistance < 0.05f);
+    }
+
+    [Fact]
+    public void Velocity_is_the_motion_made_exactly_zero_while_held_up_and_the_walk_goes_on_once_the_way_clears()
+    {
+        using var rt = new TestRuntime();
+        // A corridor one agent wide, a standing agent in the middle of it.
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(14, 3, 1.2f));
+        Bounds[] walls = [Box(0, -Thin, 14, 0), Box(0, 1.2f, 14, 1.2f + Thin)];
+        var agents = Spawn(rt, area, walls, new Vector3(1, 0, 0.6f), new Vector3(7, 0, 0.6f));
+        var walker = agents[0];
+        var goal = new Vector3(13, 0, 0.6f);
+        walker.SetDestination(goal);
+
+        // Every frame the velocity is the step made over the frame: the top speed while free, exactly zero once held up
+        // behind the stander with no way round it.
+        var before = walker.Transform.Position;
+        float top = 0f;
+        int still = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            rt.Step();
+            var now = walker.Transform.Position;
+            Assert.True(Vector3.Distance(walker.Velocity, (now - before) * 60f) < 1e-3f, $"velocity {walker.Velocity} after a step of {now - before} at frame {i}");
+            if (now == before)
+            {
+                Assert.Equal(Vector3.Zero, walker.Velocity);
+                still++;
+            }
+
+            top = MathF.Max(top, walker.Velocity.Length());
+            before = now;
+        }
+
+        Assert.InRange(top, walker.Speed - 0.01f, walker.Speed + 0.01f);
+        Assert.True(still > 60, $"the walker stood {still} frames");
+        Assert.True(Flat(before, agents[1].Transform.Position) < 1f, $"the walker is at {before}");
+
+        // The stander leaves the corridor: the held-up walker goes on to its goal.
+        agents[1].Warp(new Vector3(13, 0, 20));
+        agents[1].Enabled = false;
+        Assert.True(rt.StepUntil(() => Flat(walker.Transform.Position, goal) < 0.05f && walker.Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
+    }
+
+    private static string Where(List<NavMeshAgent> agents) =>
+        string.Join("; ", agents.ConvertAll(a => $"{a.Name} at {a.Transform.Position} v {a.Velocity} to go {a.RemainingDistance}"));
+}
