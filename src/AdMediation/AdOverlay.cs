@@ -23,6 +23,9 @@ public sealed class AdOverlay : Behaviour
     private SceneObject? _canvas;
     private int _countdownShown = -1;
 
+    /// <summary>Creates the overlay; it keeps stepping while a full-screen ad holds the scene still.</summary>
+    public AdOverlay() => RunsWhileScenePaused = true;
+
     internal SceneObject? Page { get; private set; }
 
     internal Label? PageCaption { get; private set; }
@@ -59,6 +62,12 @@ public sealed class AdOverlay : Behaviour
     }
 
     protected override void OnFrame() => _sdk?.Update();
+
+    // Only the overlay offers the ad's close button, so the ad and its pause must not outlive it.
+    protected override void OnDestroyed()
+    {
+        _sdk?.CloseShownAd();
+    }
 
     protected override void OnLateFrame()
     {

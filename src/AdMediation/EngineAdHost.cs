@@ -34,7 +34,10 @@ internal sealed class EngineAdHost
         Overlay.Bind(sdk, this);
     }
 
-    /// <summary>A full-screen ad went up or down: meanwhile the pointer is free and the game gets no input.</summary>
+    /// <summary>
+    /// A full-screen ad went up or down: meanwhile the pointer is free, the game gets no input and the scene stands
+    /// still, as an app does under a full-screen ad; the ad itself runs on real time.
+    /// </summary>
     public void SetFullScreenAdUp(bool up)
     {
         InputState input = _runtime.Input;
@@ -51,6 +54,7 @@ internal sealed class EngineAdHost
         }
 
         input.BlockGameInput = up;
+        _runtime.Time.ScenePaused = up;
     }
 
     /// <summary>Frees the pointer for the ad's buttons; kept up every frame in case the game captures it again.</summary>

@@ -41,6 +41,12 @@ public class CheckConnection : Behaviour
     readonly List<ProbeRound> roundsInFlight = new();
     bool isSecondCopy;
 
+    /// <summary>
+    /// Creates the watchdog. A full-screen ad holds the game still but not the network: a probe that answers under the
+    /// ad is acted on at once, while the waits between probes count game time and stand still with it.
+    /// </summary>
+    public CheckConnection() => RunsWhileScenePaused = true;
+
     /// <summary>Whether the background check loop is running.</summary>
     public bool IsLoopRunning => isCheckingLoopActive;
 

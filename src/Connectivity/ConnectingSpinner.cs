@@ -6,6 +6,9 @@ namespace Connectivity;
 /// <summary>Sweeps an image's fill round and round; real time, so it still turns while the game is paused.</summary>
 public sealed class ConnectingSpinner : Behaviour
 {
+    /// <summary>Creates the spinner; it turns on with the watchdog while a full-screen ad holds the scene still.</summary>
+    public ConnectingSpinner() => RunsWhileScenePaused = true;
+
     /// <summary>The image swept.</summary>
     public Image? image;
 

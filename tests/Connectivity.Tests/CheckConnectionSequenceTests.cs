@@ -48,6 +48,36 @@ public class CheckConnectionSequenceTests
     }
 
     [Fact]
+    public void Under_a_full_screen_ad_a_probe_in_flight_is_answered_and_acted_on_while_the_waits_between_probes_stand_still()
+    {
+        using var f = new WatchdogFixture();
+        f.PassInitialCheck();
+        f.Probe.Hold = true;
+        Assert.True(f.Runtime.StepUntil(() => f.Requests == 2, maxSeconds: 6f));
+
+        // The scene stands still under the ad; the network does not.
+        f.Runtime.Time.ScenePaused = true;
+        f.Runtime.Step();
+        f.Probe.Last.Finish(ProbeOutcome.ConnectionError);
+        f.Runtime.Step(2);
+        Assert.Equal(3, f.Requests);
+        f.Probe.Last.Finish(ProbeOutcome.ConnectionError);
+        f.Runtime.Step(2);
+        f.Probe.Last.Finish(ProbeOutcome.ConnectionError);
+        f.Runtime.Step(2);
+        Assert.False(f.Watchdog.isConnected);
+        Assert.True(f.OverlayShown);
+
+        f.Runtime.Advance(10f);
+        Assert.False(f.PopupShown);
+        f.Runtime.Time.ScenePaused = false;
+        f.Runtime.Advance(1.9f);
+        Assert.False(f.PopupShown);
+        f.Runtime.Advance(0.2f);
+        Assert.True(f.PopupShown);
+    }
+
+    [Fact]
     public void Failed_recheck_shows_the_overlay_for_two_seconds_then_the_popup_and_stops_the_loop()
     {
         using var f = new WatchdogFixture();

@@ -124,8 +124,8 @@ public sealed class FrontEndTests
             "The play button did not open the mode panel.");
     }
 
-    // The mode's scene replaced the menu (not dimmed under the loading panel) and runs on by itself: two pictures a
-    // moment apart differ.
+    // The mode's scene replaced the menu (not dimmed under the loading panel) and runs on by itself: a later picture
+    // differs.
     private static void SeeModeScene(GameWindow game, string scene)
     {
         if (game.Lines.Any(l => l.Contains($"Scene '{scene}' is not in the scene list", StringComparison.Ordinal)))
@@ -137,9 +137,10 @@ public sealed class FrontEndTests
         string? shown = game.WaitForPicture(scene, s => !ShowsTitle(s) &&
             Picture.Brightness(s, SceneView) > 0.2 && Picture.Colours(s, Region.Screen) > 1000, Limit);
         game.Require(shown is not null, $"The {scene} scene did not replace the menu.");
-        Thread.Sleep(1500);
-        string later = game.Screenshot(scene + "-later");
-        game.Require(Picture.DifferingShare(shown!, later) > 0.002, $"The {scene} scene stood still with no input.");
+
+        // The room entry's interstitial held the scene still, so it may begin with its intro's first quiet seconds.
+        string? later = game.WaitForPicture(scene + "-later", s => Picture.DifferingShare(shown!, s) > 0.002, TimeSpan.FromSeconds(8));
+        game.Require(later is not null, $"The {scene} scene stood still with no input.");
         game.Require(game.IsRunning && game.ErrorLines.Count == 0, $"The game logged errors: {string.Join('\n', game.ErrorLines)}");
     }
 

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace EndToEnd.Tests;
 
-/// <summary>A hide round in the window: caught by the seekers, the death look and panel, and a key starting a new round.</summary>
+/// <summary>
+/// A hide round in the window: its countdown held by the launch ad, caught by the seekers, the death look and panel, and a
+/// key starting a new round.
+/// </summary>
 public sealed class HideRoundTests
 {
     // Screen places at 1280x720 (the UI is laid out for 1920x1080 and scaled by two thirds).
@@ -24,12 +27,18 @@ public sealed class HideRoundTests
     private const string DoorColour = "rgb(113,53,39)";
 
     [Fact]
-    public void SeekersShootTheCreatureDownAndAKeyStartsANewRoundThatCountsDownAndOpensTheDoor()
+    public void TheLaunchAdHoldsTheCountdownThenSeekersShootTheCreatureDownAndAKeyStartsANewRoundThatCountsDownAndOpensTheDoor()
     {
         using GameWindow game = GameWindow.Start(scene: "Hide", online: true);
         AdScreen.Close(game, "launch");
 
-        // The first round ran on under the launch ad; the seekers are in the house by now.
+        // The launch ad came up during the first round's countdown and held it: the countdown goes on from where it
+        // stood, behind the closed front door, however long the ad was up.
+        string? counting = game.WaitForPicture("counting", shot => !ShowsAdPage(shot) && (ShowsAlert(shot) || ShowsNumber(shot)),
+            TimeSpan.FromSeconds(3));
+        game.Require(counting is not null, "The countdown was over when the launch ad closed: it ran on behind the ad.");
+        game.Require(DoorShare(counting!) > 0.8, $"The front door was not closed after the launch ad ({DoorShare(counting!):P0} of its place).");
+
         string? alive = game.WaitForPicture("alive", shot => !ShowsAdPage(shot) && HealthBarFull(shot), TimeSpan.FromSeconds(10));
         game.Require(alive is not null, "The health bar was not full after the launch ad.");
         double aliveSaturation = Saturation(alive!, View);

@@ -19,6 +19,8 @@ public class PlaygroundBenchmarks
         _runtime.Runtime.Scenes.LoadNow(PlaygroundScene.Name);
         _runtime.Runtime.FindFirst<CheckConnection>()!.Reachability = new NoNetwork();
 
+        LaunchAd.Close(_runtime);
+
         // Walk and look around so the measured frames do real work: moving bodies, the look-ray, the camera cast.
         _runtime.Input.SetAxis("Vertical", 0.6f);
         _runtime.Input.SetAxis("Mouse X", 0.2f);

@@ -24,7 +24,8 @@ public class SeekBenchmarks
         _runtime.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, Level);
         _runtime.Runtime.Scenes.LoadNow(SeekScene.Name);
 
-        // Past the intro and the hiding, then walking and turning so the look-ray sweeps props and creatures.
+        // Past the launch ad, the intro and the hiding, then walking and turning so the look-ray sweeps props and creatures.
+        LaunchAd.Close(_runtime);
         _runtime.Advance(13f);
         _runtime.Input.SetAxis("Vertical", 0.4f);
         _runtime.Input.SetAxis("Mouse X", 0.15f);

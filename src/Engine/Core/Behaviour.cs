@@ -43,6 +43,13 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Whether the component keeps its steps and sequences while the scene is paused (see GameTime.ScenePaused): only
+    /// for what must stay live over a frozen scene, such as an ad overlay or a network watchdog. Its scaled and real-time
+    /// waits still stand still meanwhile. Default false; set it at construction.
+    /// </summary>
+    public bool RunsWhileScenePaused { get; protected init; }
+
     /// <summary>Whether the component is on, not destroyed, and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && Object.ActiveInHierarchy;
 
@@ -59,7 +66,9 @@ public abstract class Behaviour : Component
     /// <summary>
     /// First-frame step: once, in the first frame the component is on, after that frame's physics steps and before its
     /// per-frame steps. A component switched on later in the frame (in a per-frame or late step) gets it the next frame;
-    /// one made by a first-frame step, in the same pass. No frame, physics or late step runs before it.
+    /// one made by a first-frame step, in the same pass. No frame, physics or late step runs before it. In a frame that
+    /// holds the scene still it waits for the first frame after the pause, unless the component runs while the scene is
+    /// paused.
     /// </summary>
     protected internal virtual void OnFirstFrame()
     {
@@ -67,7 +76,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Per-frame step: once a frame while on, after the first-frame steps; <see cref="Time.GameTime.DeltaTime"/> is the
-    /// frame's scaled seconds here.
+    /// frame's scaled seconds here. Not run in a frame that holds the scene still, unless the component runs while the
+    /// scene is paused.
     /// </summary>
     protected internal virtual void OnFrame()
     {
@@ -75,8 +85,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Physics step: once per fixed step of scaled time (<see cref="Time.GameTime.FixedDeltaTime"/>), so zero or more
-    /// times a frame and never at time scale 0; before the physics world moves the bodies, and before the frame's
-    /// first-frame and per-frame steps.
+    /// times a frame and never at time scale 0 or in a frame that holds the scene still; before the physics world moves
+    /// the bodies, and before the frame's first-frame and per-frame steps.
     /// </summary>
     protected internal virtual void OnPhysicsStep()
     {
@@ -84,7 +94,8 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Late step: once a frame while on, after the per-frame steps, sequences and timed calls, for camera work that must
-    /// see where everything ended up.
+    /// see where everything ended up. Not run in a frame that holds the scene still, unless the component runs while the
+    /// scene is paused.
     /// </summary>
     protected internal virtual void OnLateFrame()
     {
@@ -156,9 +167,11 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>
-    /// Starts a timed sequence on this component; it runs at once up to its first wait, then resumes once a frame after
-    /// the per-frame steps. It stops when the component is destroyed or its object becomes inactive, not when the
-    /// component is merely switched off. On an inactive object it logs a warning and returns a sequence already done.
+    /// Starts a timed sequence on this component; it runs at once up to its first wait, or, started while the scene is
+    /// paused, in the first frame after the pause (unless the component runs while the scene is paused). It then resumes
+    /// once a frame after the per-frame steps. It stops when the component is destroyed or its object becomes inactive,
+    /// not when the component is merely switched off. On an inactive object it logs a warning and returns a sequence
+    /// already done.
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
 
@@ -185,6 +198,7 @@ public abstract class Behaviour : Component
     /// <summary>
     /// Calls a parameterless method by name after a delay of real seconds when <paramref name="unscaled"/> is true, so it
     /// comes due at time scale 0 too (a pause panel's animation); false is the scaled delay of the two-argument form.
+    /// Neither comes due while the scene is paused.
     /// </summary>
     public void Invoke(string methodName, float delay, bool unscaled) => Runtime.TimedCalls.Schedule(this, methodName, delay, unscaled);
 

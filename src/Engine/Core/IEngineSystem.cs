@@ -9,18 +9,24 @@ public interface IEngineSystem
 {
     /// <summary>
     /// One fixed physics step of <paramref name="deltaTime"/> scaled seconds, after the behaviours' physics steps; zero or
-    /// more a frame, none at time scale 0.
+    /// more a frame, none at time scale 0 or in a frame that holds the scene still.
     /// </summary>
     void PhysicsStep(float deltaTime)
     {
     }
 
-    /// <summary>Once a frame, after the behaviours' per-frame steps and before sequences and timed calls.</summary>
+    /// <summary>
+    /// Once a frame, after the behaviours' per-frame steps and before sequences and timed calls; not in a frame that holds
+    /// the scene still.
+    /// </summary>
     void Frame()
     {
     }
 
-    /// <summary>Once a frame, after the behaviours' late steps and before audio and rendering.</summary>
+    /// <summary>
+    /// Once a frame, after the behaviours' late steps and before audio and rendering; not in a frame that holds the scene
+    /// still.
+    /// </summary>
     void LateFrame()
     {
     }

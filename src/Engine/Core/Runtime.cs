@@ -12,7 +12,8 @@ namespace Engine;
 /// <summary>
 /// One running game: the objects of the scene, the frame loop and the services components reach.
 /// Frame order: input, main-thread work, physics steps, first-frame steps, per-frame steps, sequences and timed calls,
-/// late steps, render, then destroys and the requested scene load.
+/// late steps, render, then destroys and the requested scene load. In a paused frame (see GameTime.ScenePaused) only
+/// main-thread work, the UI, behaviours marked to run while the scene is paused, audio and rendering are stepped.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -132,21 +133,22 @@ public sealed partial class Runtime
         MainThread.Drain();
         RunPhysicsSteps();
         RunFirstFrameSteps();
-        RunList(_frameList, static b => b.OnFrame());
+        RunList(_frameList, Time.PausedThisFrame, static b => b.OnFrame());
         Ui.Frame();
-        StepSystems(SystemStep.Frame);
+        StepSceneSystems(SystemStep.Frame);
 
         Sequences.Resume();
         TimedCalls.Run();
         QueueDueDestroys();
-        RunList(_lateList, static b => b.OnLateFrame());
-        StepSystems(SystemStep.LateFrame);
+        RunList(_lateList, Time.PausedThisFrame, static b => b.OnLateFrame());
+        StepSceneSystems(SystemStep.LateFrame);
 
         Audio.Frame();
         Renderer?.Render(this);
         EndFrame();
     }
 
+    // A paused frame adds nothing to the accumulator, so no physics step runs in it.
     private void RunPhysicsSteps()
     {
         float step = Time.FixedDeltaTime;
@@ -156,7 +158,7 @@ public sealed partial class Runtime
             Time.InPhysicsStep = true;
             try
             {
-                RunList(_physicsList, static b => b.OnPhysicsStep());
+                RunList(_physicsList, paused: false, static b => b.OnPhysicsStep());
                 foreach (IEngineSystem system in _systems)
                 {
                     try
@@ -183,10 +185,18 @@ public sealed partial class Runtime
 
     private void RunFirstFrameSteps()
     {
-        // A first-frame step may create more components; they start in this same pass.
+        // A first-frame step may create more components; they start in this same pass. In a paused frame the scene's
+        // components keep their place in the queue and start in the first frame after the pause.
+        int kept = 0;
         for (int i = 0; i < _startQueue.Count; i++)
         {
             Behaviour b = _startQueue[i];
+            if (!b.Started && !b.IsDestroyed && IsHeldStill(b))
+            {
+                _startQueue[kept++] = b;
+                continue;
+            }
+
             b.PendingStart = false;
             if (b.Started || !b.SwitchedOn || b.IsDestroyed)
             {
@@ -200,16 +210,19 @@ public sealed partial class Runtime
             }
         }
 
-        _startQueue.Clear();
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
     }
 
-    private static void RunList(BehaviourList list, Action<Behaviour> step)
+    /// <summary>Whether a behaviour stands still this frame because the scene is paused.</summary>
+    internal bool IsHeldStill(Behaviour b) => Time.PausedThisFrame && !b.RunsWhileScenePaused;
+
+    private static void RunList(BehaviourList list, bool paused, Action<Behaviour> step)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             Behaviour? b = list[i];
-            if (b is not null && b.Started && b.SwitchedOn)
+            if (b is not null && b.Started && b.SwitchedOn && (!paused || b.RunsWhileScenePaused))
             {
                 Call(b, step);
             }
@@ -234,6 +247,15 @@ public sealed partial class Runtime
         LateFrame,
         EndOfFrame,
         SceneUnloading,
+    }
+
+    // Physics, navigation and tweens move the scene, so a paused frame leaves them where they stand.
+    private void StepSceneSystems(SystemStep step)
+    {
+        if (!Time.PausedThisFrame)
+        {
+            StepSystems(step);
+        }
     }
 
     // A switch rather than a delegate per call, so stepping the services allocates nothing.

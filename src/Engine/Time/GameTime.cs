@@ -39,6 +39,26 @@ public sealed class GameTime
     /// <summary>Real seconds since start.</summary>
     public double RealTime { get; private set; }
 
+    /// <summary>
+    /// Real seconds since start that the scene lived through: stands still while the scene is paused. Real-time waits,
+    /// unscaled timed calls and unscaled tweens count it, so they go on from where they stood when a pause ends.
+    /// </summary>
+    public double SceneRealTime { get; private set; }
+
+    /// <summary>Real seconds of this frame that the scene lived through: 0 in a paused frame, else the real frame time.</summary>
+    public float SceneRealDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Asks for the scene to stand still from the next frame on, while something covers the window (a full-screen ad):
+    /// no scaled or scene real time passes, no physics steps run, and behaviours, their sequences and the engine services
+    /// are not stepped, except behaviours marked to run while the scene is paused. Leaves <see cref="Scale"/> untouched,
+    /// so a pause ends exactly where the game's own scale stood. Default false.
+    /// </summary>
+    public bool ScenePaused { get; set; }
+
+    /// <summary>Whether this frame holds the scene still; <see cref="ScenePaused"/> as it was when the frame began.</summary>
+    public bool PausedThisFrame { get; private set; }
+
     /// <summary>Frames stepped so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -57,9 +77,21 @@ public sealed class GameTime
 
         RealTime = now;
         RealDeltaTime = real;
+        FrameCount++;
+
+        // Latched for the whole frame, so a pause asked for mid-frame never leaves half the scene stepped.
+        PausedThisFrame = ScenePaused;
+        if (PausedThisFrame)
+        {
+            FrameDelta = 0f;
+            SceneRealDeltaTime = 0f;
+            return;
+        }
+
+        SceneRealDeltaTime = real;
+        SceneRealTime += real;
         FrameDelta = MathF.Min(real, MaxFrameDelta) * _scale;
         ScaledTime += FrameDelta;
         PhysicsAccumulator += FrameDelta;
-        FrameCount++;
     }
 }

@@ -49,7 +49,7 @@ public sealed class Sequence
             case WaitSeconds:
                 return time.ScaledTime >= ResumeAt;
             case WaitRealSeconds:
-                return time.RealTime >= ResumeAt;
+                return time.SceneRealTime >= ResumeAt;
             case Sequence other:
                 return other.IsDone;
             case Task task:
@@ -114,7 +114,7 @@ public sealed class Sequence
                 ResumeAt = time.ScaledTime + seconds.Seconds;
                 break;
             case WaitRealSeconds real:
-                ResumeAt = time.RealTime + real.Seconds;
+                ResumeAt = time.SceneRealTime + real.Seconds;
                 break;
         }
     }

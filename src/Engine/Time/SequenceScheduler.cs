@@ -24,7 +24,13 @@ internal sealed class SequenceScheduler
         }
 
         _running.Add(sequence);
-        sequence.Advance(_runtime.Time);
+
+        // Started while the scene is paused (by a reward that came under its ad), it begins once the pause is over.
+        if (!_runtime.IsHeldStill(owner))
+        {
+            sequence.Advance(_runtime.Time);
+        }
+
         return sequence;
     }
 
@@ -43,6 +49,11 @@ internal sealed class SequenceScheduler
             if (!s.Owner.Exists() || !s.Owner.Object.ActiveInHierarchy)
             {
                 s.Stop();
+                continue;
+            }
+
+            if (_runtime.IsHeldStill(s.Owner))
+            {
                 continue;
             }
 

@@ -21,7 +21,7 @@ internal sealed class TimedCallScheduler
             return;
         }
 
-        double now = unscaled ? _runtime.Time.RealTime : _runtime.Time.ScaledTime;
+        double now = unscaled ? _runtime.Time.SceneRealTime : _runtime.Time.ScaledTime;
         float wait = float.IsNaN(delay) ? 0f : Math.Max(0f, delay);
         _entries.Add(new Entry(owner, methodName, method, now + wait, unscaled, _order++));
     }
@@ -35,7 +35,7 @@ internal sealed class TimedCallScheduler
     public void Run()
     {
         double scaledNow = _runtime.Time.ScaledTime;
-        double realNow = _runtime.Time.RealTime;
+        double realNow = _runtime.Time.SceneRealTime;
 
         // Calls scheduled by a call in this pass wait for the next frame, so a zero-delay call that schedules
         // itself again cannot hold the frame forever.
@@ -49,7 +49,7 @@ internal sealed class TimedCallScheduler
             {
                 Entry e = _entries[i];
                 double late = (e.Unscaled ? realNow : scaledNow) - e.DueAt;
-                if (late >= 0 && e.Order < scheduledBefore && (next < 0 || late > nextLate ||
+                if (late >= 0 && e.Order < scheduledBefore && !_runtime.IsHeldStill(e.Owner) && (next < 0 || late > nextLate ||
                     (late == nextLate && e.Order < _entries[next].Order)))
                 {
                     next = i;

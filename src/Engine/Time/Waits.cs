@@ -10,7 +10,7 @@ public sealed class WaitSeconds
     public float Seconds { get; }
 }
 
-/// <summary>Resumes a sequence after seconds of real time, whatever the time scale.</summary>
+/// <summary>Resumes a sequence after seconds of real time, whatever the time scale; stands still while the scene is paused.</summary>
 public sealed class WaitRealSeconds
 {
     /// <summary>A wait of the given real seconds.</summary>

@@ -4,8 +4,9 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of one runtime after the behaviours' per-frame steps, each on scaled time or, when started unscaled, on
-/// real time (so it plays at time scale 0); allocation-free per frame. A tween whose transform is destroyed is dropped
-/// silently, and a scene load drops them all, leaving their transforms where they are.
+/// real time (so it plays at time scale 0); allocation-free per frame. Neither moves in a frame that holds the scene
+/// still. A tween whose transform is destroyed is dropped silently, and a scene load drops them all, leaving their
+/// transforms where they are.
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
@@ -96,7 +97,7 @@ public sealed class TweenSystem : IEngineSystem
 
         // Real time under the same cap on one frame as scaled time, so a stall (a scene build) does not skip a panel's
         // animation to its end.
-        float realDelta = MathF.Min(_runtime.Time.RealDeltaTime, _runtime.Time.MaxFrameDelta);
+        float realDelta = MathF.Min(_runtime.Time.SceneRealDeltaTime, _runtime.Time.MaxFrameDelta);
         for (int i = 0; i < _count; i++)
         {
             ref var tween = ref _tweens[i];

@@ -258,7 +258,8 @@ public sealed partial class HidingCharacter
 
         _breathOverlaps.Clear();
 
-        // Real seconds: the slow motion must not stretch its own end, and a pause must not hold it.
+        // Real seconds: the slow motion must not stretch its own end, and the pause panel's time scale 0 must not hold it
+        // (a full-screen ad does hold it, with the rest of the game).
         yield return new WaitRealSeconds(BreathRealSeconds);
 
         Runtime.Time.Scale = 1f;

@@ -275,6 +275,38 @@ public sealed class AdSdkTests : IDisposable
     }
 
     [Fact]
+    public void AFullScreenAdRunsOnRealTimeOverTheSceneItHoldsStillAndNeverOutlivesItsOverlay()
+    {
+        AdSdk sdk = ReadySdk();
+        LoadAd(sdk, sdk.Rewarded);
+        int rewards = 0;
+        sdk.Rewarded.RewardReceived += (_, _, _) => rewards++;
+        _rt.Time.Scale = 0.5f;
+
+        sdk.Rewarded.Show(Unit);
+        _rt.Step();
+        double gameTime = _rt.Time.ScaledTime;
+        Assert.True(_rt.Time.ScenePaused);
+
+        // Its countdown, its reward and its close button come in real time while no game time passes.
+        _rt.Advance(sdk.Settings.RewardCountdown + 0.1f);
+        AdOverlay overlay = sdk.Overlay!;
+        Assert.Equal(1, rewards);
+        Assert.True(overlay.CloseButton!.Object.ActiveSelf);
+        Assert.Equal("Reward granted", overlay.Countdown!.Text);
+        Assert.Equal(gameTime, _rt.Time.ScaledTime);
+        Assert.Equal(0.5f, _rt.Time.Scale);
+
+        // Without its overlay nobody could close the ad, so the ad ends with it and the game goes on.
+        SceneObject.Destroy(overlay.Object);
+        _rt.Step(2);
+        Assert.Null(sdk.Showing);
+        Assert.False(_rt.Time.ScenePaused);
+        Assert.False(_rt.Runtime.Input.BlockGameInput);
+        Assert.True(_rt.Time.ScaledTime > gameTime);
+    }
+
+    [Fact]
     public void ALongSessionKeepsOnlyTheLatestCallsOnRecord()
     {
         AdSdk sdk = ReadySdk();

@@ -65,4 +65,42 @@ public sealed class LoadRetryTests
         Assert.Equal(loads + 1, ads.Calls(AdFormat.Interstitial, "Load"));
         Assert.Equal(1, ads.Lines("Interstitial failed to load with error code: NETWORK_ERROR"));
     }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, AdFormat.Rewarded)]
+    [InlineData(AdFormat.Rewarded, AdFormat.Interstitial)]
+    public void UnderAFullScreenAdTheRetriesStandStillWithTheGameAndComeDueOnceItCloses(AdFormat format, AdFormat shown)
+    {
+        using AdScene ads = new AdScene().Ready();
+        ads.ShowAndDismiss(format);
+
+        // The retry counts game time, so the ad holds it however long it stays up; only the player's close ends the pause,
+        // so the retry never waits behind a load that the pause itself holds back.
+        ads.Sdk.Fail(format, AdErrorCode.NO_FILL);
+        ads.Rt.Step();
+        ads.Rt.Advance(1f);
+        int loads = ads.Calls(format, "Load");
+        if (shown == AdFormat.Rewarded)
+        {
+            ads.Manager.ShowRewardedAd(() => { });
+        }
+        else
+        {
+            ads.Manager.ShowInterstitial();
+        }
+
+        ads.Rt.Step();
+        Assert.Equal(shown, ads.Sdk.Showing?.Format);
+        ads.Rt.Advance(30f);
+        Assert.Equal(loads, ads.Calls(format, "Load"));
+
+        ads.Sdk.CloseAd();
+        ads.Rt.Advance(0.95f);
+        Assert.Equal(loads, ads.Calls(format, "Load"));
+        ads.Rt.Advance(0.1f);
+        Assert.Equal(loads + 1, ads.Calls(format, "Load"));
+
+        // The next failure backs off twice as long, in game time after the ad.
+        Assert.InRange(RetryDelayAfterFailure(ads, format), 4f, 4.06f);
+    }
 }

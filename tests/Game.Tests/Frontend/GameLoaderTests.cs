@@ -2,6 +2,7 @@ using Connectivity.Reachability;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Testing;
+using Game.Tests.Ads;
 using Quillomar;
 using Quillomar.Scenes;
 
@@ -29,10 +30,14 @@ public sealed class GameLoaderTests
         Assert.Equal(LoaderScene.Name, rt.Runtime.Scenes.ActiveName);
         rt.Time.Scale = 1f;
 
-        rt.Advance(3.9f);
+        // So does the launch ad, however long it stays up.
+        Assert.True(rt.StepUntil(() => rt.Time.ScenePaused, 3.9f));
+        rt.Advance(10f);
         Assert.Equal(LoaderScene.Name, rt.Runtime.Scenes.ActiveName);
-        rt.Advance(0.2f);
-        Assert.Equal(MainMenuScene.Name, rt.Runtime.Scenes.ActiveName);
+        AdManager.Instance!.Sdk!.CloseAd();
+
+        Assert.True(rt.StepUntil(() => rt.Runtime.Scenes.ActiveName == MainMenuScene.Name, 4.2f));
+        Assert.InRange(rt.Time.ScaledTime, 4f, 4.05f);
         Assert.Equal(2, rt.Runtime.Scenes.LoadCount);
         Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
     }
@@ -46,7 +51,7 @@ public sealed class GameLoaderTests
         watchdog.Reachability = new NoNetwork();
         AdManager ads = AdManager.Instance!;
 
-        rt.Advance(4.5f);
+        rt.AdvanceClosingAds(4.6f);
 
         Assert.Equal(MainMenuScene.Name, rt.Runtime.Scenes.ActiveName);
         Assert.True(ads.Exists() && AdManager.Instance == ads);

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Testing;
+using Game.Tests.Ads;
 using Quillomar;
 using Quillomar.Scenes;
 
@@ -76,7 +77,7 @@ public sealed class SeekScenePlayTests
         using var rt = new TestRuntime(scenes: GameScenes.Create());
         rt.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, 1);
         rt.Runtime.Scenes.LoadNow(SeekScene.Name);
-        rt.Advance(13f, Frame);
+        rt.AdvanceClosingAds(13f, Frame);
 
         Assert.True(AdManager.Instance.Exists());
         Assert.True(SeekerManager.instance.Exists());

@@ -295,7 +295,7 @@ public sealed class ToolTests
     }
 
     [Fact]
-    public void ARewardedAdFreesAUsedToolAndUsesItAtOnceWhereTheCameraPointsAndTheNextPressLocksItAgain()
+    public void ARewardedAdFreesAUsedToolWhenTheRewardComesAndItsRevealPlaysOnceTheAdIsClosedAndTheNextPressLocksItAgain()
     {
         using var room = new ToolRoom(withAds: true);
         SeekFixture f = room.Fixture;
@@ -303,14 +303,27 @@ public sealed class ToolTests
         room.Press(DetectingToolType.UVLight);
         Assert.False(room.Seeker.detecting);
         Assert.NotNull(AdManager.Instance!.Sdk!.Showing);
+        float timeLeft = f.Manager.CurrentTime;
 
-        // The camera turns to the clone while the ad plays; the reward frees the tool and uses it there.
+        // The camera turns to the clone while the ad plays; the reward frees the tool there and then, and aims it.
         room.Aim(Target.PropCloneOfACreature);
-        Assert.True(f.Runtime.StepUntil(() => room.Seeker.detecting, 8f, SeekFixture.Frame));
-        Assert.False(room.Seeker.IsToolLocked(DetectingToolType.UVLight));
+        Assert.True(f.Runtime.StepUntil(() => !room.Seeker.IsToolLocked(DetectingToolType.UVLight), 8f, SeekFixture.Frame));
         Assert.False(room.Kit.LockIcons[DetectingToolType.UVLight].ActiveSelf);
+
+        // What the reward starts waits for the game, however long the ad stays up: nothing of the reveal plays behind it.
+        f.Seconds(ToolSeconds + 5f);
+        Assert.False(room.Seeker.detecting);
+        Assert.False(room.Kit.UvLamp.Object.ActiveSelf);
+        Assert.False(room.Highlight(Target.PropCloneOfACreature).IsHighlighted);
+        Assert.Equal(timeLeft, f.Manager.CurrentTime);
+
         AdManager.Instance.Sdk.CloseAd();
-        f.Seconds(ToolSeconds + 0.1f);
+        f.Runtime.Step(2, SeekFixture.Frame);
+        Assert.True(room.Seeker.detecting);
+        Assert.True(room.Kit.UvLamp.Object.ActiveSelf);
+        f.Seconds(ToolSeconds - 0.1f);
+        Assert.False(room.Highlight(Target.PropCloneOfACreature).IsHighlighted);
+        f.Seconds(0.15f);
         Assert.True(room.Highlight(Target.PropCloneOfACreature).IsHighlighted);
 
         room.Aim(Target.ColorHider);
