@@ -89,7 +89,7 @@ public sealed partial class Runtime
     /// <summary>Work posted from other threads, run at the start of a frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>The UI model's input routing.</summary>
+    /// <summary>The UI model's input routing: pointer hover and clicks, keys bound to buttons, canvases in drawing order.</summary>
     public UiSystem Ui { get; }
 
     /// <summary>The audio model: which clips sound, counted with or without a device; output backends follow its events.</summary>

@@ -202,12 +202,12 @@ public enum Key
     /// <summary>The alt key left of the space bar; the right one is a separate key.</summary>
     LeftAlt = 308,
 
-    /// <summary>The primary pointer button.</summary>
+    /// <summary>The primary pointer button (usually left); a press that lands on a UI button is the UI's, not the game's.</summary>
     Mouse0 = 323,
 
-    /// <summary>The secondary pointer button.</summary>
+    /// <summary>The secondary pointer button (usually right); the UI never takes its presses from the game.</summary>
     Mouse1 = 324,
 
-    /// <summary>The middle pointer button.</summary>
+    /// <summary>The middle pointer button (the wheel's press); the UI never takes its presses from the game.</summary>
     Mouse2 = 325,
 }

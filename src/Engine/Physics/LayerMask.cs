@@ -27,7 +27,7 @@ public readonly record struct LayerMask(int Value)
         return new LayerMask(value);
     }
 
-    /// <summary>Whether the mask holds a layer.</summary>
+    /// <summary>Whether the mask holds a layer; false for a layer outside 0 to 31.</summary>
     public bool Contains(int layer) => (Value & Bit(layer)) != 0;
 
     /// <summary>A copy of this mask with a layer added; the mask itself is unchanged.</summary>

@@ -41,7 +41,7 @@ public sealed class TestRuntime : IDisposable
         Runtime = new Runtime(Clock, Input, new PreferenceStore(prefsPath), scenes ?? new SceneList(), randomSeed);
     }
 
-    /// <summary>The runtime under test.</summary>
+    /// <summary>The runtime under test; frames run only when a test steps them (Step, Advance, StepUntil or Runtime.Frame).</summary>
     public Runtime Runtime { get; }
 
     /// <summary>The clock that frames advance, starting at 0; <see cref="Step"/> moves it, and moving it by hand takes effect at the next frame.</summary>
