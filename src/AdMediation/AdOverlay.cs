@@ -23,6 +23,9 @@ public sealed class AdOverlay : Behaviour
     private SceneObject? _canvas;
     private int _countdownShown = -1;
 
+    // Only an app-open ad after the first one of the run greets a player coming back.
+    private ShownAd? _firstAppOpen;
+
     /// <summary>Creates the overlay; it keeps stepping while a full-screen ad holds the scene still.</summary>
     public AdOverlay() => RunsWhileScenePaused = true;
 
@@ -93,7 +96,7 @@ public sealed class AdOverlay : Behaviour
         PageCaption!.Text = ad.Format switch
         {
             AdFormat.Rewarded => "Watch to the end for your reward",
-            AdFormat.AppOpen => "Welcome back",
+            AdFormat.AppOpen => (_firstAppOpen ??= ad) == ad ? "Welcome" : "Welcome back",
             _ => "Sponsored",
         };
         Card!.Color = ad.Format switch

@@ -13,6 +13,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform int u_mode;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -24,6 +25,13 @@ internal static class ShaderSources
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // A highlight is drawn over the very surface it copies; a fixed step toward the eye in depth (the same
+            // number of depth-buffer steps at any distance, the place on screen unchanged) keeps it from fighting
+            // that surface for every other pixel.
+            if (u_mode == 2)
+            {
+                gl_Position.z -= 0.00004 * gl_Position.w;
+            }
         }
         """;
 

@@ -15,8 +15,9 @@ public sealed class HideRoundTests
     private static readonly Region Alert = new(173, 150, 933, 87);
     private static readonly Region Number = new(580, 185, 120, 150);
     // The door's top, above the seekers' heads, so only the door itself swinging open changes it.
-    private static readonly Region FrontDoorTop = new(585, 355, 45, 10);
-    private static readonly Region Bedroom = new(470, 300, 340, 170);
+    private static readonly Region FrontDoorTop = new(542, 354, 32, 10);
+    // The bedroom as the living-room doorway frames it, from the creature's start.
+    private static readonly Region Bedroom = new(464, 342, 112, 134);
     private static readonly Region Corner = new(0, 560, 160, 160);
     private static readonly Region View = new(0, 470, 1280, 250);
 
@@ -46,7 +47,8 @@ public sealed class HideRoundTests
 
         // Walk north through the bedroom toward the front door, into the seekers' sight.
         game.HoldKey("w", 2.5);
-        string? hit = game.WaitForPicture("hit", shot => !HealthBarFull(shot), TimeSpan.FromSeconds(15));
+        // The countdown went on from where the launch ad held it, so the seekers are still to come.
+        string? hit = game.WaitForPicture("hit", shot => !HealthBarFull(shot), TimeSpan.FromSeconds(35));
         game.Require(hit is not null, "No shot lowered the health bar.");
 
         string? dead = game.WaitForPicture("dead", ShowsDeathTitle, TimeSpan.FromSeconds(15));
@@ -74,7 +76,8 @@ public sealed class HideRoundTests
         game.Require(DoorShare(alert!) > 0.8 && DoorShare(number!) > 0.8,
             $"The front door was not closed during the countdown ({DoorShare(alert!):P0}, {DoorShare(number!):P0} of its place).");
 
-        string? open = game.WaitForPicture("door-open", shot => DoorShare(shot) < 0.3, TimeSpan.FromSeconds(8));
+        // The numbers count down from 8, a second each, from two seconds into the round.
+        string? open = game.WaitForPicture("door-open", shot => DoorShare(shot) < 0.3, TimeSpan.FromSeconds(15));
         game.Require(open is not null, "The front door did not open after the countdown.");
 
         // The creature stands still: whatever moves in the bedroom now is the seekers coming in.

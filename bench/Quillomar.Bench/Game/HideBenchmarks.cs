@@ -25,7 +25,8 @@ public class HideBenchmarks
         // Walk in a circle through the bedroom, in the seekers' way, so some chase and fire while others patrol.
         _runtime.Input.SetAxis("Vertical", 0.7f);
         _runtime.Input.SetAxis("Mouse X", 0.15f);
-        _runtime.Advance(9f);
+        // Past the countdown and the seekers' walk up the yard, so all six are in the house.
+        _runtime.Advance(16f);
     }
 
     [GlobalCleanup]

@@ -39,6 +39,11 @@ internal static class FrameTimeHarness
         }
 
         RouteHttpNowhere();
+        if (options.RoundMoments)
+        {
+            return RoundMoments.Run(scenes, options);
+        }
+
         var ours = new FrameRecorder(options.Warmup, options.Frames);
         SceneSnapshot? snapshot = RunEngine(scenes, options, ours, out int exitCode);
         if (exitCode != 0 || !ours.Done)

@@ -7,7 +7,7 @@ namespace Quillomar.Bench.Rendering;
 internal sealed record FrameTimeOptions
 {
     public const string Usage =
-        "usage: frametime [--frames N] [--warmup N] [--scene NAME] [--width W] [--height H] [--no-msaa] [--shots FOLDER]";
+        "usage: frametime [--frames N] [--warmup N] [--scene NAME] [--width W] [--height H] [--no-msaa] [--shots FOLDER] [--round-moments]";
 
     public int Frames { get; init; } = 600;
 
@@ -20,6 +20,9 @@ internal sealed record FrameTimeOptions
     public int Height { get; init; } = 720;
 
     public bool Msaa { get; init; } = true;
+
+    /// <summary>Times a hide round's seeker spawn and restart frame by frame instead of comparing with the plain loop.</summary>
+    public bool RoundMoments { get; init; }
 
     /// <summary>Where to save the last frame of each loop as a picture, to check both draw the same; null saves nothing.</summary>
     public string? ShotsFolder { get; init; }
@@ -35,6 +38,12 @@ internal sealed record FrameTimeOptions
             if (name == "--no-msaa")
             {
                 options = options with { Msaa = false };
+                continue;
+            }
+
+            if (name == "--round-moments")
+            {
+                options = options with { RoundMoments = true };
                 continue;
             }
 

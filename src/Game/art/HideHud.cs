@@ -15,6 +15,9 @@ public static class HideHud
     public const string DeathText = "You were found!";
     public const string PressAnyKeyText = "Press any key to play again";
 
+    /// <summary>The countdown's first number; it counts down to 1, a second each.</summary>
+    public const int CountFrom = 8;
+
     /// <summary>What the scene wires together.</summary>
     public sealed record Parts(CountDown CountDown, HealthBar HealthBar, Image Heart, DeathPanel DeathPanel, SceneObject DeathPanelObject,
         SceneObject PressAnyKey, SceneObject AimImage, Image Number, AnimationPlayer Alert);
@@ -57,7 +60,7 @@ public static class HideHud
         b.Add<UiRect>(aim, r => r.Size = new Vector2(14f, 14f));
         b.Add<Image>(aim, i =>
         {
-            i.Sprite = Sprite.Circle(32);
+            i.Sprite = HideSprites.Disc();
             i.Color = new Color(1f, 1f, 1f, 0.85f);
             i.RaycastTarget = false;
         });
@@ -76,7 +79,7 @@ public static class HideHud
         });
         b.Add<Image>(frame, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.45f);
+            i.Sprite = HideSprites.RoundedRect(0.45f);
             i.Color = new Color(0.08f, 0.07f, 0.12f, 0.72f);
             i.RaycastTarget = false;
         });
@@ -91,7 +94,7 @@ public static class HideHud
         });
         b.Add<Image>(track, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.5f);
+            i.Sprite = HideSprites.RoundedRect(0.5f);
             i.Color = new Color(0.25f, 0.2f, 0.26f);
             i.RaycastTarget = false;
         });
@@ -100,7 +103,7 @@ public static class HideHud
         b.Add<UiRect>(fill, r => r.Stretch());
         b.Add<Image>(fill, i =>
         {
-            i.Sprite = Sprite.RoundedRect(64, 0.5f);
+            i.Sprite = HideSprites.RoundedRect(0.5f);
             i.Color = new Color(0.93f, 0.27f, 0.33f);
             i.Fill = FillMethod.Horizontal;
             i.RaycastTarget = false;
@@ -186,7 +189,8 @@ public static class HideHud
         {
             c.hideAlert = alert;
             c.Number = number;
-            c.numberSprites.AddRange(new[] { HideSprites.Digit(1, fill), HideSprites.Digit(2, fill), HideSprites.Digit(3, fill) });
+            // A count to eight, then the seekers' walk up the yard: a new player has time to read the controls and hide.
+            c.numberSprites.AddRange(Enumerable.Range(1, CountFrom).Select(n => HideSprites.Digit(n, fill)));
         });
         return (countDown, alert, number);
     }

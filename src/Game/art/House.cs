@@ -20,6 +20,7 @@ public static class House
     private const float DoorwayHeight = 2.4f;
     private const float FrontDoorX = -6f;
     private const float FrontDoorWidth = 1.8f;
+    private const float SpawnZ = HalfDepth + 7f;
 
     private static readonly Color Grass = Color.FromHex("#7FA86A");
     private static readonly Color Tiles = Color.FromHex("#CFD6DA");
@@ -33,6 +34,12 @@ public static class House
     /// <summary>What the round's set-up needs from the house.</summary>
     public sealed record Parts(DoorAnimation FrontDoor, Transform[] SpawnPoints, IReadOnlyList<WalkPoint> Patrol);
 
+    /// <summary>The stops of the seekers' patrol chain, in their order, on the floor.</summary>
+    public static readonly Vector3[] PatrolStops =
+    {
+        new(-3.5f, 0f, 6f), new(9.5f, 0f, 4.5f), new(9f, 0f, -5.5f), new(3f, 0f, -6.5f), new(-4f, 0f, -6.5f), new(-9.5f, 0f, -1.5f),
+    };
+
     public static Parts Build(SceneBuilder b)
     {
         SceneObject house = b.Object("House");
@@ -44,13 +51,14 @@ public static class House
         DoorAnimation door = FrontDoor(b, house);
         Transform[] spawns =
         {
-            b.Object("Spawn point left", house, new Vector3(FrontDoorX - 1.6f, 0f, HalfDepth + 4.5f)).Transform,
-            b.Object("Spawn point right", house, new Vector3(FrontDoorX + 1.6f, 0f, HalfDepth + 4.5f)).Transform,
+            // At the yard's far fence: the walk up to the front door is part of the player's time to hide.
+            b.Object("Spawn point left", house, new Vector3(FrontDoorX - 1.6f, 0f, SpawnZ)).Transform,
+            b.Object("Spawn point right", house, new Vector3(FrontDoorX + 1.6f, 0f, SpawnZ)).Transform,
         };
 
-        // Through every room from the front door: bedroom, office, kitchen, living room, and round again.
-        IReadOnlyList<WalkPoint> patrol = WalkPoints.Chain(b, b.Object("Patrol"),
-            new Vector3(-6f, 0f, 5.5f), new Vector3(6f, 0f, 5.5f), new Vector3(6f, 0f, -4.5f), new Vector3(-6f, 0f, -4.5f));
+        // Through every room from the front door: bedroom, office, kitchen, living room, and round again. Each stop lies
+        // deep in its room and well away from the one before, so the crowd walks in behind whoever reaches it first.
+        IReadOnlyList<WalkPoint> patrol = WalkPoints.Chain(b, b.Object("Patrol"), PatrolStops);
         return new Parts(door, spawns, patrol);
     }
 
@@ -112,7 +120,13 @@ public static class House
         SceneObject panel = Room.Block(b, hinge, "Door panel", new Vector3(FrontDoorWidth * 0.5f, 1.15f, 0f),
             new Vector3(FrontDoorWidth - 0.04f, 2.28f, 0.12f), DoorPaint, Layers.Default);
         Decor(b, panel, "Door knob", new Vector3(FrontDoorWidth * 0.36f, -0.1f, -0.1f), new Vector3(0.1f, 0.1f, 0.1f), Palette.Cushion);
-        return b.Add<DoorAnimation>(hinge, d => d.targetRotation = new Vector3(0f, -100f, 0f));
+        // The hinge stays where it is in the doorway; only its turn changes, which swings the panel out over the yard.
+        Vector3 hingePlace = hinge.Transform.LocalPosition;
+        return b.Add<DoorAnimation>(hinge, d =>
+        {
+            d.targetPosition = hingePlace;
+            d.targetRotation = new Vector3(0f, -100f, 0f);
+        });
     }
 
     private static void Furnish(SceneBuilder b, SceneObject furniture)

@@ -49,10 +49,12 @@ public static class SeekHud
         public Button PauseRestartButton = null!;
         public Button PauseHomeButton = null!;
         public SceneObject CompletePanel = null!;
+        public Label CompleteLine = null!;
         public SceneObject NextButton = null!;
         public SceneObject DoubleRewardButton = null!;
         public SceneObject HomeButton = null!;
         public SceneObject FailPanel = null!;
+        public Label FailLine = null!;
         public SceneObject RestartButton = null!;
         public Button FailHomeButton = null!;
         public SceneObject PopupPanel = null!;
@@ -73,8 +75,10 @@ public static class SeekHud
         TopBar(b, hud, parts);
         Controls(b, hud, parts);
         DecisionBox(b, hud, parts);
-        Tooltip(b, hud, parts);
-        TutorialIndicator(b, hud, parts);
+        // The hints belong with the controls: a pause, complete or fail screen hides them with the controls, where
+        // they would otherwise show through the screen's shade.
+        Tooltip(b, parts.ControlsPanel, parts);
+        TutorialIndicator(b, parts.ControlsPanel, parts);
 
         SceneObject screens = Canvas(b, "Screens canvas", 3);
         PausePanel(b, screens, parts);
@@ -169,15 +173,24 @@ public static class SeekHud
 
     private static void CompletePanel(SceneBuilder b, SceneObject screens, Parts parts)
     {
-        (parts.CompletePanel, SceneObject card) = Screen(b, screens, "Complete panel", "Level Complete!", $"You caught every quillomar.  +{SeekerManager.LevelReward} coins");
+        (parts.CompletePanel, SceneObject card) = Screen(b, screens, "Complete panel", "Level Complete!", SeekerManager.RewardLine(SeekerManager.LevelReward));
+        parts.CompleteLine = card.Transform.Find("Line")!.Object.GetComponent<Label>()!;
         parts.NextButton = KeyButton(b, card, "Next button", "Next level  [N]", Key.N, Go, Row(0, 3));
         parts.DoubleRewardButton = KeyButton(b, card, "Double reward button", "Double reward  [D]", Key.D, Gold, Row(1, 3));
         parts.HomeButton = KeyButton(b, card, "Home button", "Home  [H]", Key.H, Calm, Row(2, 3));
+        // Once the double reward has come its button goes, and the home button moves up into its row.
+        b.Add<ButtonColumn>(card, c =>
+        {
+            c.rows.AddRange(new[] { parts.NextButton, parts.DoubleRewardButton, parts.HomeButton }.Select(r => r.GetComponent<UiRect>()!));
+            c.firstRowTop = RowTop(0, 3);
+            c.rowStep = RowStep;
+        });
     }
 
     private static void FailPanel(SceneBuilder b, SceneObject screens, Parts parts)
     {
-        (parts.FailPanel, SceneObject card) = Screen(b, screens, "Fail panel", "Time’s Up!", $"The quillomars got away.  −{SeekerManager.FailurePenalty} coins");
+        (parts.FailPanel, SceneObject card) = Screen(b, screens, "Fail panel", "Time’s Up!", SeekerManager.FailLine(penaltyTaken: true));
+        parts.FailLine = card.Transform.Find("Line")!.Object.GetComponent<Label>()!;
         parts.RestartButton = KeyButton(b, card, "Restart button", "Try again  [R]", Key.R, Warn, Row(0, 2));
         parts.FailHomeButton = KeyButton(b, card, "Home button", "Home  [H]", Key.H, Calm, Row(1, 2)).GetComponent<Button>()!;
     }
@@ -208,8 +221,11 @@ public static class SeekHud
         return (shade, card);
     }
 
-    private static Action<UiRect> Row(int row, int rows) =>
-        Top(new Vector2(0f, 220f + row * 130f + (3 - rows) * 40f), new Vector2(480f, 100f));
+    private const float RowStep = 130f;
+
+    private static float RowTop(int row, int rows) => 220f + row * RowStep + (3 - rows) * 40f;
+
+    private static Action<UiRect> Row(int row, int rows) => Top(new Vector2(0f, RowTop(row, rows)), new Vector2(480f, 100f));
 
     private static SceneObject Canvas(SceneBuilder b, string name, int order)
     {

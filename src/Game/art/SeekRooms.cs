@@ -120,7 +120,7 @@ public static class SeekRooms
         Hideable(b, room, Art.Props.CardboardBox, new Vector3(3.6f, 0f, 4.3f), -15f);
         Hideable(b, room, Art.Props.CardboardBox, new Vector3(-4.8f, 0f, -3.8f), 10f);
         Hideable(b, room, Art.Props.Plant, new Vector3(-5.3f, 0f, 4.3f), 0f);
-        Hideable(b, room, Art.Props.Plant, new Vector3(5.3f, 0f, 0.4f), 0f);
+        Hideable(b, room, Art.Props.Plant, new Vector3(5.3f, 0f, -0.7f), 0f);
         Hideable(b, room, Art.Props.Lamp, new Vector3(-5.2f, 0f, -1.6f), 0f);
         Hideable(b, room, Art.Props.Mug, new Vector3(-3.0f, 0.72f, 2.5f), 0f);
         Hideable(b, room, Art.Props.Chair, new Vector3(3.2f, 0f, -1.6f), 140f);

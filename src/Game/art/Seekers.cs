@@ -32,6 +32,10 @@ public static class Seekers
     private const float ViewDistance = 9f;
     private const float ViewAngle = 60f;
 
+    // Inside the near sight range, where the bare creature is in view at any angle: a seeker that stopped in front of
+    // it keeps seeing it while it stands and fires, instead of losing it at the edge of its view cone and walking off.
+    private const float StoppingDistance = 2.5f;
+
     private static readonly Color Skin = Color.FromHex("#E8B990");
     private static readonly Color Boots = Color.FromHex("#2A2522");
     private static readonly Color GunMetal = Color.FromHex("#23262C");
@@ -83,7 +87,7 @@ public static class Seekers
             a.Speed = 3.2f;
             a.Acceleration = 10f;
             a.AngularSpeed = 240f;
-            a.StoppingDistance = 3.5f;
+            a.StoppingDistance = StoppingDistance;
             a.Radius = 0.45f;
         });
         AudioSource gunshot = b.Add<AudioSource>(seeker, s =>

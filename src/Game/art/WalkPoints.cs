@@ -8,8 +8,10 @@ namespace Quillomar.Art;
 /// <summary>The seekers' patrol chain: invisible trigger posts, each pointing at the next, the last back at the first.</summary>
 public static class WalkPoints
 {
-    // Seekers stop short of where they walk by their agent's stopping distance, so the volume reaches out further.
-    private static readonly Vector3 VolumeSize = new(8f, 2f, 8f);
+    // Seekers stop short of where they walk by their agent's stopping distance, so the volume reaches out that far. No
+    // further: a stop counts as reached when it switches on around a seeker already standing there, so a wide volume
+    // over a spread-out crowd hands the chain on from frame to frame instead of at a walking pace.
+    private static readonly Vector3 VolumeSize = new(5f, 2f, 5f);
 
     /// <summary>Builds a closed chain through the floor points; only the first stop starts active.</summary>
     public static IReadOnlyList<WalkPoint> Chain(SceneBuilder b, SceneObject parent, params Vector3[] floorPoints)

@@ -131,7 +131,7 @@ public sealed partial class HidingCharacter : Behaviour
 
     public void TransformationRay()
     {
-        if (BlockTransformation || isEnemy || detecting)
+        if (BlockTransformation || isEnemy || detecting || SearchClosed)
         {
             ClearTarget();
             return;

@@ -19,6 +19,8 @@ public sealed class MainMenu : Behaviour
     public const string LockedText = "Locked";
     public const string EnterText = "Enter";
     public const string WatchAdText = "Watch Ad";
+    public const string LockedRoomNote = "Opens after one rewarded ad";
+    public const string UnlockedRoomNote = "Unlocked for good";
 
     private const float PunchSize = 0.1f;
     private const float PunchDuration = 0.2f;
@@ -42,6 +44,9 @@ public sealed class MainMenu : Behaviour
     public Label? _totalCoinsText;
     public Label? _mode2LockStateTxt;
     public Label? _room2LockStateTxt;
+
+    /// <summary>The second room's line under its title, which says how it opens; optional.</summary>
+    public Label? _room2NoteTxt;
 
     protected override void OnFirstFrame()
     {
@@ -84,8 +89,15 @@ public sealed class MainMenu : Behaviour
         updateRoomUI(mode);
     }
 
-    private void updateRoomUI(int mode) =>
-        _room2LockStateTxt!.Text = IsSecondRoomUnlocked(mode) ? EnterText : WatchAdText;
+    private void updateRoomUI(int mode)
+    {
+        bool unlocked = IsSecondRoomUnlocked(mode);
+        _room2LockStateTxt!.Text = unlocked ? EnterText : WatchAdText;
+        if (_room2NoteTxt.Exists())
+        {
+            _room2NoteTxt!.Text = unlocked ? UnlockedRoomNote : LockedRoomNote;
+        }
+    }
 
     private void selectRoom(int room)
     {

@@ -18,8 +18,14 @@ public static class HideScene
         "Move: W A S D    Look: mouse    Jump: Space    Become the prop you look at: left mouse button    Turn back: Q\n" +
         "Keep still as a prop: the seekers spot a moving prop, and the bare creature always";
 
-    /// <summary>Where the player starts: the living room, looking through the bedroom at the front door across the house.</summary>
-    public static readonly Vector3 PlayerStart = new(-6f, 0f, -2.5f);
+    /// <summary>
+    /// Where the player starts: the far side of the living room, the last room of the seekers' patrol and out of their
+    /// sight while they come in, looking through the bedroom at the front door across the house.
+    /// </summary>
+    public static readonly Vector3 PlayerStart = new(-4.5f, 0f, -6.5f);
+
+    /// <summary>The player's starting heading, in degrees about the vertical: toward the front door.</summary>
+    public const float PlayerStartYaw = -5.5f;
 
     /// <summary>What a round is made of, for those that time or test it.</summary>
     internal sealed record Round(House.Parts House, PlayerRig.Parts Player, HideHud.Parts Hud);
@@ -35,10 +41,12 @@ public static class HideScene
     /// <summary>The round itself: the house, the player, the seekers' spawners and the screen, without the services.</summary>
     internal static Round BuildRound(SceneBuilder b)
     {
-        b.Add<GameManager>(b.Object("Game manager"));
+        SceneObject manager = b.Object("Game manager");
+        b.Add<GameManager>(manager);
+        b.Add<RoundWarmUp>(manager);
         PlaygroundScene.Lighting(b);
         House.Parts house = House.Build(b);
-        PlayerRig.Parts rig = PlayerRig.BuildHiderPlayer(b, PlayerStart);
+        PlayerRig.Parts rig = PlayerRig.BuildHiderPlayer(b, PlayerStart, PlayerStartYaw);
         HideHud.Parts hud = HideHud.Build(b, rig.Player, rig.Camera);
         hud.CountDown.enemySpawn = Spawners(b, house, rig);
         ControlsHint(b);

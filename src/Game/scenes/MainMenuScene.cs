@@ -52,8 +52,7 @@ public static class MainMenuScene
         Text(b, roomPanel, "Heading", "Choose a room", new Vector2(0f, -212f), new Vector2(1000f, 90f), 60f);
         Button room1 = Card(b, roomPanel, "Room 1", -CardGap, MenuArt.Room, Key.Alpha1, "1", "Room 1", "Always open");
         Text(b, room1.Object, "State", MainMenu.EnterText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
-        Button room2 = Card(b, roomPanel, "Room 2", CardGap, MenuArt.Room, Key.Alpha2, "2", "Room 2",
-            "Opens after one rewarded ad");
+        Button room2 = Card(b, roomPanel, "Room 2", CardGap, MenuArt.Room, Key.Alpha2, "2", "Room 2", MainMenu.LockedRoomNote);
         Label room2State = Text(b, room2.Object, "State", MainMenu.WatchAdText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
         roomPanel.SetActive(false);
 
@@ -76,6 +75,7 @@ public static class MainMenuScene
             m._totalCoinsText = coins;
             m._mode2LockStateTxt = hideState;
             m._room2LockStateTxt = room2State;
+            m._room2NoteTxt = room2.Object.Transform.Find("Description")?.Object.GetComponent<Label>();
         });
     }
 

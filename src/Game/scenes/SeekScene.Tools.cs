@@ -18,7 +18,7 @@ public static partial class SeekScene
     /// <summary>The hints of the first levels, by level index, shown as the seeker walks into the room.</summary>
     public static readonly IReadOnlyDictionary<int, string> Hints = new Dictionary<int, string>
     {
-        [1] = "A hidden quillomar is a copy of a prop that stands a little off and turned. Spot it, then catch it!",
+        [1] = "A hidden quillomar takes a prop's place as a copy that stands a little askew. Spot the prop out of line, then catch it!",
         [2] = "New tool: UV light [3]. Aim at anything odd and press 3: a hidden quillomar glows.",
         [3] = "Some quillomars hide by colour in front of a painted wall. Look closely at the walls.",
         [4] = "New tool: water gun [1]. It washes a prop's look away to show who hides inside. Colour won't wash off.",

@@ -118,6 +118,8 @@ public static partial class SeekScene
             m._pausePanel = hud.PausePanel;
             m._completePanel = hud.CompletePanel;
             m._failPanel = hud.FailPanel;
+            m._completeLineTxt = hud.CompleteLine;
+            m._failLineTxt = hud.FailLine;
             m._playerControlsPanel = hud.ControlsPanel;
             m._pauseBtn = hud.PauseButton;
             m._nextBtn = hud.NextButton;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Diagnostics;
@@ -16,10 +17,21 @@ public sealed partial class HiderEnemy : Behaviour
     // Closer than this to the end of the walk counts as there.
     private const float ArrivalDistance = 0.5f;
 
+    // At a colour spot it shares, a creature walks all the way to its own place (or until it stands still), since half a
+    // unit short would put it beside or inside the creature next to it.
+    private const float SharedSpotArrivalDistance = 0.2f;
+
     // A speed above 0.1 units per second shows the walk cycle.
     private const float MovingSpeedSquared = 0.01f;
 
     private const float TutorialCameraDelay = 1.5f;
+
+    // Two creatures that wait for each other in a gap only one can pass would wait for good. One that has stood still
+    // this long short of its place steps out of the crowd for a moment to let the other by; a creature later in the
+    // manager's list waits a little longer first, so of two that wait for each other only the earlier gives way.
+    private const float StandStillSeconds = 0.6f;
+    private const float StandStillStagger = 0.3f;
+    private const float GiveWaySeconds = 0.8f;
 
     public Transform? hideDestination;
 
@@ -36,6 +48,10 @@ public sealed partial class HiderEnemy : Behaviour
     private Material? _originalSharedMaterial;
     private NavMeshAgent? _agent;
     private Animator? _anim;
+    private HideColor? _spot;
+    private int _order;
+    private float _stillFor;
+    private float _givingWayFor;
 
     [SceneField]
     internal bool _hasHidden;
@@ -63,7 +79,14 @@ public sealed partial class HiderEnemy : Behaviour
             return;
         }
 
-        LevelData record = manager.levels[manager.RecordIndex(levelIndex)];
+        LevelData? record = manager.levels[manager.RecordIndex(levelIndex)];
+        if (record is null)
+        {
+            // The level manager has warned of the missing record at set-up; there is no place to hide in.
+            return;
+        }
+
+        _order = OrderAmongHiders(manager);
         if (isPropType)
         {
             if (!ReserveProp(record))
@@ -122,7 +145,7 @@ public sealed partial class HiderEnemy : Behaviour
             _anim.SetBool(MovingParameter, agent is not null && agent.HasPath && agent.Velocity.LengthSquared() > MovingSpeedSquared);
         }
 
-        if (_hasHidden || agent is null || !agent.HasPath || agent.PathPending || !(agent.RemainingDistance < ArrivalDistance))
+        if (_hasHidden || agent is null || GiveWay(agent) || !agent.HasPath || agent.PathPending || !Arrived(agent))
         {
             return;
         }
@@ -142,6 +165,65 @@ public sealed partial class HiderEnemy : Behaviour
         {
             ApplyBlendColor(_pendingColor);
         }
+    }
+
+    // This creature's place among the creatures of the manager's list that are switched on, as they begin hiding.
+    private int OrderAmongHiders(SeekerManager manager)
+    {
+        int order = 0;
+        foreach (HiderEnemy other in manager.hiderEnemies)
+        {
+            if (other == this)
+            {
+                break;
+            }
+
+            if (other.Exists() && other.Object.ActiveSelf)
+            {
+                order++;
+            }
+        }
+
+        return order;
+    }
+
+    // Counts how long the walk has stood still and steps out of the crowd when it is stuck; true while it gives way.
+    private bool GiveWay(NavMeshAgent agent)
+    {
+        float dt = Runtime.Time.FrameDelta;
+        if (_givingWayFor > 0f)
+        {
+            _givingWayFor -= dt;
+            if (_givingWayFor <= 0f)
+            {
+                MoveAgentToDestination();
+            }
+
+            return true;
+        }
+
+        bool stuck = agent.Enabled && agent.HasPath && !agent.PathPending && agent.Velocity == Vector3.Zero && !Arrived(agent);
+        _stillFor = stuck ? _stillFor + dt : 0f;
+        if (_stillFor <= StandStillSeconds + StandStillStagger * _order)
+        {
+            return false;
+        }
+
+        _stillFor = 0f;
+        _givingWayFor = GiveWaySeconds;
+        agent.Enabled = false;
+        return true;
+    }
+
+    private bool Arrived(NavMeshAgent agent)
+    {
+        float remaining = agent.RemainingDistance;
+        if (!_spot.Exists() || !_spot!.IsShared)
+        {
+            return remaining < ArrivalDistance;
+        }
+
+        return remaining < SharedSpotArrivalDistance || (remaining < ArrivalDistance && agent.Velocity == Vector3.Zero);
     }
 
     // Draws props at random, dropping each one that is missing, has no HideObject or is taken, until one is free.
@@ -188,6 +270,12 @@ public sealed partial class HiderEnemy : Behaviour
 
         hideDestination = spot!.hidePlace;
         _pendingColor = spot.blendColor;
+        if (hideDestination.Exists())
+        {
+            _spot = spot;
+            spot.Share(this);
+        }
+
         return true;
     }
 
@@ -204,7 +292,16 @@ public sealed partial class HiderEnemy : Behaviour
         }
 
         _agent.Enabled = true;
-        _agent.SetDestination(hideDestination!.Position);
+        _agent.SetDestination(_spot.Exists() ? _spot!.PlaceOf(this) : hideDestination!.Position);
+    }
+
+    /// <summary>Walks on to this creature's own place at its colour spot, which moves aside when another creature draws the spot.</summary>
+    internal void WalkToSpotPlace()
+    {
+        if (!_hasHidden && _spot.Exists() && _agent.Exists() && _agent!.Enabled)
+        {
+            _agent.SetDestination(_spot!.PlaceOf(this));
+        }
     }
 
     private void ApplyBlendColor(Color newColor)

@@ -13,6 +13,9 @@ public sealed partial class HidingCharacter
 
     private bool _warnedNoSeekManager;
 
+    // The seeker's search is closed while the creatures still hide and once the attempt has ended.
+    private bool SearchClosed => isSeekerPlayer && SeekerManager.instance.Exists() && !SeekerManager.instance!.AcceptsJudgements;
+
     // The lock-target button's click.
     private void LockTarget()
     {
@@ -21,7 +24,7 @@ public sealed partial class HidingCharacter
             _detectionToolBtns!.SetActive(false);
         }
 
-        if (currentTarget.Exists())
+        if (currentTarget.Exists() && !SearchClosed)
         {
             TryToFindTarget(currentTarget!);
         }
@@ -74,7 +77,7 @@ public sealed partial class HidingCharacter
     // The detection key's short path: a chance spent and the owner turned back, with nothing marked, shown or counted.
     private void TryToFind(Transform targetObject)
     {
-        if (!HasSeekManager())
+        if (SearchClosed || !HasSeekManager())
         {
             return;
         }

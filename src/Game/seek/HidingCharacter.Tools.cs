@@ -39,7 +39,7 @@ public sealed partial class HidingCharacter
     /// <summary>A tool button's press: uses a free tool, or asks for a rewarded ad that frees a used one.</summary>
     public void SelectTool(int toolIndex)
     {
-        if (isEnemy)
+        if (isEnemy || SearchClosed)
         {
             return;
         }

@@ -11,13 +11,15 @@ public sealed class LevelData
 
     public Transform? playerSpawnPoint;
 
+    // Scene data may leave any of the three arrays unset; the level manager warns once and every reader takes it as empty.
+
     /// <summary>The level's creatures; their number is the number of correct finds that completes the level.</summary>
-    public SceneObject[] levelEnemies = Array.Empty<SceneObject>();
+    public SceneObject[]? levelEnemies = Array.Empty<SceneObject>();
 
     /// <summary>The props prop hiders may take; each carries a <see cref="HideObject"/>.</summary>
-    public SceneObject[] hidenObject = Array.Empty<SceneObject>();
+    public SceneObject[]? hidenObject = Array.Empty<SceneObject>();
 
-    public HideColor[] hideColors = Array.Empty<HideColor>();
+    public HideColor[]? hideColors = Array.Empty<HideColor>();
 
     /// <summary>Seconds on the level's timer.</summary>
     public float levelTime;

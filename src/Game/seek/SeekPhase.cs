@@ -2,7 +2,8 @@ namespace Quillomar;
 
 /// <summary>
 /// The phases of one seek level attempt. Nothing stores the phase: it follows from the timer, the player's control and
-/// the panels, and no operation tests it.
+/// the panels. The manager keeps only whether play has started and whether the attempt has ended: judging and tools
+/// wait for play, and an ended attempt stays ended.
 /// </summary>
 public enum SeekPhase
 {

@@ -17,6 +17,13 @@ public sealed partial class SeekerManager
 
     private const float DecisionSeconds = 2f;
 
+    /// <summary>The complete panel's line for the coins this attempt has earned.</summary>
+    internal static string RewardLine(int coins) => $"You caught every quillomar.  +{coins} coins";
+
+    /// <summary>The fail panel's line: the penalty only when it was taken, since a total below it is left as it is.</summary>
+    internal static string FailLine(bool penaltyTaken) =>
+        penaltyTaken ? $"The quillomars got away.  −{FailurePenalty} coins" : "The quillomars got away.  No coins taken";
+
     private static readonly Color CorrectColor = new(0f, 1f, 0f, 1f);
     private static readonly Color WrongColor = new(1f, 0f, 0f, 1f);
 
@@ -60,11 +67,16 @@ public sealed partial class SeekerManager
     /// <summary>Counts one correct find and completes the level when every creature of the record is found.</summary>
     public void NotifyEnemyFound()
     {
+        if (_ended)
+        {
+            return;
+        }
+
         _foundEnemiesCount++;
         int levelIndex = SavedLevelIndex;
         if (levelIndex != TutorialLevel)
         {
-            if (CurrentRecord is LevelData record && _foundEnemiesCount >= record.levelEnemies.Length)
+            if (CurrentRecord is LevelData record && _foundEnemiesCount >= (record.levelEnemies?.Length ?? 0))
             {
                 _isTimerRunning = false;
                 LevelComplete();
@@ -78,8 +90,15 @@ public sealed partial class SeekerManager
         ShowPopup("Level Complete!", "Awesome! You found hidden quillomar. Now you’re ready for the real hunt.", "Continue", CompleteLevel1);
     }
 
+    /// <summary>Ends the attempt complete with the reward; an attempt that has already ended stays as it ended.</summary>
     public void LevelComplete()
     {
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
         _isTimerRunning = false;
         _completePanel.SetActive(true);
         _playerControlsPanel.SetActive(false);
@@ -90,11 +109,24 @@ public sealed partial class SeekerManager
         }
     }
 
+    /// <summary>Ends the attempt failed with the penalty; an attempt that has already ended stays as it ended.</summary>
     public void LevelFailed()
     {
-        if (PlayerPrefsHandler.instance.TotalCoins >= FailurePenalty)
+        if (_ended)
+        {
+            return;
+        }
+
+        _ended = true;
+        bool penaltyTaken = PlayerPrefsHandler.instance.TotalCoins >= FailurePenalty;
+        if (penaltyTaken)
         {
             PlayerPrefsHandler.instance.TotalCoins -= FailurePenalty;
+        }
+
+        if (_failLineTxt.Exists())
+        {
+            _failLineTxt!.Text = FailLine(penaltyTaken);
         }
 
         _isTimerRunning = false;
@@ -110,13 +142,16 @@ public sealed partial class SeekerManager
         _isTimerRunning = false;
     }
 
-    /// <summary>Resumes at time scale 1 with the timer running, whatever it did before the pause.</summary>
+    /// <summary>
+    /// Resumes at time scale 1 with the timer running, whatever it did before the pause (the chances out included);
+    /// before play starts the timer waits for it, and after the attempt has ended it stays stopped.
+    /// </summary>
     public void ResumeGame()
     {
         Runtime.Time.Scale = 1f;
         _pausePanel.SetActive(false);
         _playerControlsPanel.SetActive(true);
-        _isTimerRunning = true;
+        _isTimerRunning = AcceptsJudgements;
     }
 
     /// <summary>Saves the next level index (6 once it passes the last record) and reloads the scene.</summary>
@@ -164,6 +199,11 @@ public sealed partial class SeekerManager
         AdManager.Instance!.ShowRewardedAd(() =>
         {
             PlayerPrefsHandler.instance.TotalCoins += LevelReward;
+            if (_completeLineTxt.Exists())
+            {
+                _completeLineTxt!.Text = RewardLine(2 * LevelReward);
+            }
+
             if (_doubleRewardBtn.Exists())
             {
                 _doubleRewardBtn!.SetActive(false);

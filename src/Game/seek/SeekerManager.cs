@@ -31,6 +31,11 @@ public sealed partial class SeekerManager : Behaviour
     private bool _isTimerRunning;
     private int _foundEnemiesCount;
 
+    // The search opens when play starts and closes for good when the attempt completes or fails: judging while the
+    // creatures still walk off would end the attempt before its timer ever ran, and an ended attempt stays ended.
+    private bool _playStarted;
+    private bool _ended;
+
     // Level System
     public Player player = null!;
     public List<HiderEnemy> hiderEnemies = new();
@@ -60,6 +65,13 @@ public sealed partial class SeekerManager : Behaviour
 
     [SceneField]
     internal SceneObject _failPanel = null!;
+
+    // The lines of the complete and fail panels, rewritten with the coins that really changed; optional.
+    [SceneField]
+    internal Label? _completeLineTxt;
+
+    [SceneField]
+    internal Label? _failLineTxt;
 
     [SceneField]
     internal SceneObject _playerControlsPanel = null!;
@@ -130,6 +142,9 @@ public sealed partial class SeekerManager : Behaviour
     internal bool IsTimerRunning => _isTimerRunning;
 
     internal int FoundEnemiesCount => _foundEnemiesCount;
+
+    /// <summary>Whether the seeker may judge and use tools: from the start of play until the attempt ends.</summary>
+    internal bool AcceptsJudgements => _playStarted && !_ended;
 
     /// <summary>The level record this attempt plays, or null without records.</summary>
     internal LevelData? CurrentRecord => levels is { Count: > 0 } ? levels[RecordIndex(SavedLevelIndex)] : null;
@@ -206,23 +221,32 @@ public sealed partial class SeekerManager : Behaviour
             return;
         }
 
+        int recordIndex = RecordIndex(levelIndex);
+        LevelData? record = levels[recordIndex];
+        if (record is null)
+        {
+            // As with no records at all: nothing is switched and the attempt, with no time on its clock, fails as play starts.
+            Log.Warning($"Seek level record {recordIndex} is missing from the scene data; level {levelIndex} has no room, creatures or time.");
+            return;
+        }
+
+        WarnOfMissingArrays(record, recordIndex);
         TimerPanel.SetActive(false);
-        LevelData record = levels[RecordIndex(levelIndex)];
         _currentTime = record.levelTime;
         PrepareTimerLines(_currentTime);
-        foreach (LevelData level in levels)
+        foreach (LevelData? level in levels)
         {
-            if (level.levelObject.Exists())
+            if (level is not null && level.levelObject.Exists())
             {
                 level.levelObject!.SetActive(level.levelObject == record.levelObject);
             }
         }
 
-        foreach (SceneObject creature in record.levelEnemies)
+        foreach (SceneObject? creature in record.levelEnemies ?? Array.Empty<SceneObject>())
         {
             if (creature.Exists())
             {
-                creature.SetActive(true);
+                creature!.SetActive(true);
             }
         }
 
@@ -231,6 +255,30 @@ public sealed partial class SeekerManager : Behaviour
             Transform body = player.Object.Transform;
             body.Position = record.playerSpawnPoint!.Position;
             body.Rotation = record.playerSpawnPoint.Rotation;
+        }
+    }
+
+    private static void WarnOfMissingArrays(LevelData record, int recordIndex)
+    {
+        var missing = new List<string>(3);
+        if (record.levelEnemies is null)
+        {
+            missing.Add(nameof(LevelData.levelEnemies));
+        }
+
+        if (record.hidenObject is null)
+        {
+            missing.Add(nameof(LevelData.hidenObject));
+        }
+
+        if (record.hideColors is null)
+        {
+            missing.Add(nameof(LevelData.hideColors));
+        }
+
+        if (missing.Count > 0)
+        {
+            Log.Warning($"Seek level record {recordIndex} has no {string.Join(", ", missing)} in the scene data; each counts as empty.");
         }
     }
 
@@ -281,11 +329,14 @@ public sealed partial class SeekerManager : Behaviour
 
         yield return new WaitSeconds(HidingSeconds);
 
+        if (_ended)
+        {
+            yield break;
+        }
+
         if (!tutorial)
         {
-            player.Enabled = true;
-            _isTimerRunning = true;
-            TimerPanel.SetActive(true);
+            StartPlay();
         }
         else
         {
@@ -297,11 +348,17 @@ public sealed partial class SeekerManager : Behaviour
 
     private void StartLevel1()
     {
-        player.Enabled = true;
-        _isTimerRunning = true;
-        TimerPanel.SetActive(true);
+        StartPlay();
         _popupPanel.SetActive(false);
         Invoke(nameof(ShowTutorialObjectIndicator), 3f);
+    }
+
+    private void StartPlay()
+    {
+        player.Enabled = true;
+        _isTimerRunning = true;
+        _playStarted = true;
+        TimerPanel.SetActive(true);
     }
 
     private void SetToolButtons()

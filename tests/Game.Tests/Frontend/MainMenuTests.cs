@@ -80,6 +80,7 @@ public sealed class MainMenuTests
         using var menu = new MenuFixture(saved: prefs => prefs.SetInt(PlayerPrefsHandler.HidingModeUnlockedKey, 1));
         menu.ChooseMode(mode);
         Assert.Equal("Watch Ad", menu.Menu._room2LockStateTxt!.Text);
+        Assert.Equal(MainMenu.LockedRoomNote, menu.Menu._room2NoteTxt!.Text);
 
         menu.Click(menu.Menu._room2Btn!);
         Assert.Equal(AdFormat.Rewarded, menu.Sdk.Showing?.Format);
@@ -89,6 +90,8 @@ public sealed class MainMenuTests
         Assert.Equal(1, menu.Saved(PlayerPrefsHandler.Room2UnlockedKey(mode)));
         Assert.Equal(0, menu.Saved(PlayerPrefsHandler.Room2UnlockedKey(1 - mode)));
         Assert.Equal("Enter", menu.Menu._room2LockStateTxt!.Text);
+        // The card no longer asks for an ad it has had.
+        Assert.Equal(MainMenu.UnlockedRoomNote, menu.Menu._room2NoteTxt!.Text);
         // The reward only unlocks; the player enters with a second press.
         Assert.True(menu.Menu._roomSelectionPanel!.ActiveSelf);
         Assert.False(menu.Menu._loadingPanel!.ActiveSelf);

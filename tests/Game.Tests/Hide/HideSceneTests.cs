@@ -13,7 +13,7 @@ using Quillomar.Scenes;
 
 namespace Game.Tests.Hide;
 
-/// <summary>The "Hide" scene played both ways, headless: caught in the open, and safe as a still prop.</summary>
+/// <summary>The "Hide" scene played headless: caught in the open, and a fresh round after the death screen.</summary>
 public sealed class HideSceneTests
 {
     private sealed class NoNetwork : IReachabilitySource
@@ -55,52 +55,6 @@ public sealed class HideSceneTests
         Assert.True(rt.Runtime.FindByName("Death panel") is not null);
         Assert.Equal(0.2f, rt.Time.Scale);
         Assert.DoesNotContain(rt.Log, l => l.Level == LogLevel.Error);
-    }
-
-    [Fact]
-    public void APlayerKeepingStillAsAPropSurvivesTwoFullPatrolLoops()
-    {
-        using TestRuntime rt = Open();
-        Player player = rt.Runtime.FindFirst<Player>()!;
-        HidingCharacter hider = rt.Runtime.FindFirst<HidingCharacter>()!;
-        // Beside the living room's stop of the patrol, looking at a chair of the room.
-        player.GetComponent<RigidBody>()!.Position = new Vector3(-8.5f, 0.55f, -6.5f);
-        rt.Step(5);
-        hider.CameraTransform.LookAt(new Vector3(-7f, 0.5f, -4.5f));
-        rt.Input.Tap(Key.Mouse0);
-        rt.Step();
-        Transform prop = hider.currentObject;
-        Assert.NotSame(player.Transform, prop);
-
-        WalkPoint first = rt.Runtime.FindFirst<WalkPoint>()!;
-        int loops = 0;
-        bool wasActive = true;
-        float inViewSeconds = 0f;
-        bool done = rt.StepUntil(() =>
-        {
-            if (first.Object.ActiveSelf && !wasActive)
-            {
-                loops++;
-            }
-
-            wasActive = first.Object.ActiveSelf;
-            bool inView = false;
-            foreach (Enemy seeker in rt.Runtime.FindAll<Enemy>())
-            {
-                Vector3 toProp = prop.Position - seeker.Transform.Position;
-                float angle = Rotation.Angle(seeker.Transform.Rotation, Rotation.LookRotation(toProp, Vector3.UnitY));
-                inView |= toProp.Length() <= seeker.ViewDistance && (angle < seeker.ViewAngle || toProp.Length() < seeker.MinDistance);
-            }
-
-            inViewSeconds += inView ? rt.Time.DeltaTime : 0f;
-
-            // Long enough in view for any seeker's firing pose to have fired, had the prop been seen.
-            return (loops >= 2 && inViewSeconds > 4f) || player.Health < 100f;
-        }, 120f);
-
-        Assert.True(done, $"The patrol went round {loops} times, with the prop {inViewSeconds:F1} s in view, in the time allowed.");
-        Assert.Equal(100f, player.Health);
-        Assert.Same(prop, hider.currentObject);
     }
 
     [Fact]

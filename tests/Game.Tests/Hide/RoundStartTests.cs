@@ -84,6 +84,24 @@ public sealed class RoundStartTests
     }
 
     [Fact]
+    public void EachSpawnerOpensItsOwnDoorWhenTheCountdownEnds()
+    {
+        using var f = new HideFixture(Vector3.Zero, extra: (b, rig) => Round(b, rig, 0, spawners: 2, templates: 1));
+        EnemySpawn[] spawners = s_hud!.CountDown.enemySpawn;
+        Assert.All(spawners, s => Assert.False(s.Door!.IsOpening));
+
+        Assert.True(f.Runtime.StepUntil(() => f.Engine.FindAll<Enemy>().Count > 0, 3f));
+        f.Runtime.Step();
+
+        // Each door moved a tenth of its way toward its own open pose in the frame after its spawner ran.
+        Assert.All(spawners, s =>
+        {
+            Assert.True(s.Door!.IsOpening);
+            Assert.Equal(0.2f, s.Door.Transform.LocalPosition.X, 3);
+        });
+    }
+
+    [Fact]
     public void SeekersThatShareASpawnPointSpreadOutInsteadOfStandingInOneAnother()
     {
         using var f = new HideFixture(new Vector3(0f, 0f, -30f), new[] { (Vector3.Zero, 0f), (Vector3.Zero, 0f), (Vector3.Zero, 0f) });
@@ -176,7 +194,7 @@ public sealed class RoundStartTests
     {
         HideHud.Parts hud = HideHud.Build(b, rig.Player, rig.Camera);
         s_hud = hud;
-        hud.CountDown.numberSprites.RemoveRange(numbers, 3 - numbers);
+        hud.CountDown.numberSprites.RemoveRange(numbers, hud.CountDown.numberSprites.Count - numbers);
         SceneObject[] looks = Seekers.Looks.Take(templates).Select(l => Seekers.Template(b, l)).ToArray();
         var list = new List<EnemySpawn>();
         for (int i = 0; i < spawners; i++)

@@ -167,6 +167,54 @@ public sealed class HiderEnemyTests
     }
 
     [Fact]
+    public void TwoColorHidersThatDrawOneSpotStandSideBySideAndEachCanBeAimedAtFromMostSides()
+    {
+        var spot = new Vector3(-2f, 0f, 6f);
+        using var f = new SeekFixture(extra: (b, fx) =>
+        {
+            fx.AddCreature(b, new Vector3(4f, 0f, 4f), propHider: false);
+            fx.AddCreature(b, new Vector3(3f, 0f, 5.5f), propHider: false);
+            fx.AddSpot(b, spot, Palette.Floor);
+        });
+        f.ToPlay();
+
+        Quillomars.Hider first = f.Creatures[0], second = f.Creatures[1];
+        Assert.True(first.Enemy.HasHidden && second.Enemy.HasHidden);
+        Vector3 apart = first.Body.Transform.Position - second.Body.Transform.Position;
+        Assert.InRange(new Vector2(apart.X, apart.Z).Length(), 0.7f, 1.3f);
+        foreach (Quillomars.Hider hider in f.Creatures)
+        {
+            Assert.True(Vector3.Distance(spot, hider.Body.Transform.Position) < 0.7f, $"{hider.Body.Name} stands away from its spot.");
+        }
+
+        foreach (Quillomars.Hider hider in f.Creatures)
+        {
+            int seen = SidesAimedAt(f, hider.Body.Transform, 32);
+            Assert.True(seen >= 24, $"{hider.Body.Name} could be aimed at from {seen} of 32 sides.");
+        }
+    }
+
+    // Walks the seeker round a creature and counts the places from which the look-ray finds it.
+    private static int SidesAimedAt(SeekFixture f, Transform body, int sides)
+    {
+        int seen = 0;
+        for (int i = 0; i < sides; i++)
+        {
+            float angle = i * MathF.Tau / sides;
+            Vector3 stand = body.Position + new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 2.6f;
+            f.Seeker.Player.Transform.Position = stand with { Y = 0.55f };
+            f.Runtime.Step(20, SeekFixture.Frame);
+            f.LookAt(body.Position + new Vector3(0f, 0.45f, 0f));
+            if (f.Seeker.Hider.CurrentTarget == body)
+            {
+                seen++;
+            }
+        }
+
+        return seen;
+    }
+
+    [Fact]
     public void RevertingAColorHiderThatHasNotTintedStillWritesAllThreeLines()
     {
         Quillomars.Hider? hider = null;

@@ -130,6 +130,37 @@ public sealed class JudgementTests
         }
     }
 
+    [Fact]
+    public void WhileTheCreaturesHideNothingIsJudgedCaughtOrRevealedUntilPlayStarts()
+    {
+        using var room = new Room();
+        SeekFixture f = room.Fixture;
+        f.Seconds(8f);
+        Assert.True(room.PropHider.Enemy.HasHidden);
+        Transform clone = room.Body(Target.PropCloneOfACreature);
+
+        f.LookAt(clone.Position + new Vector3(0f, 0.4f, 0f));
+        Assert.Null(f.Seeker.Hider.CurrentTarget);
+        Assert.False(f.Hud.LockTargetButton.ActiveSelf);
+        f.PressLockTarget();
+        f.Runtime.Input.Tap(Key.F);
+        f.Runtime.Step();
+        f.Seeker.Hider.SelectTool((int)DetectingToolType.UVLight);
+        f.Runtime.Step();
+
+        Assert.Equal(5, f.Manager.remainingChance);
+        Assert.False(f.Hud.DecisionBox.ActiveSelf);
+        Assert.True(clone.Object.Exists());
+        Assert.DoesNotContain(f.Seeker.Hider.LockedTools, t => t.Value);
+
+        f.Seconds(SeekFixture.StartSeconds - 8f);
+        Assert.True(f.Manager.IsTimerRunning);
+        room.Aim(Target.PropCloneOfACreature);
+        f.PressLockTarget();
+        Assert.Equal("Correct Detecion", f.Hud.DecisionText.Text);
+        Assert.Equal(4, f.Manager.remainingChance);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

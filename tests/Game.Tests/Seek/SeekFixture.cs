@@ -23,7 +23,7 @@ internal sealed class SeekFixture : IDisposable
     public const float StartSeconds = 12f;
 
     public SeekFixture(int levelIndex = 1, int totalChance = 3, float levelTime = 100f, int records = 1, Action<SceneBuilder, SeekFixture>? extra = null,
-        bool withAds = false, bool withManager = true, bool withStore = true)
+        bool withAds = false, bool withManager = true, bool withStore = true, Action<List<LevelData>>? editLevels = null)
     {
         Runtime.Runtime.Prefs.SetInt(PlayerPrefsHandler.CurrentLevelKey, levelIndex);
         Runtime.LoadScene(b =>
@@ -57,6 +57,7 @@ internal sealed class SeekFixture : IDisposable
             Levels[0].levelEnemies = Creatures.Select(c => c.Body).ToArray();
             Levels[0].hidenObject = Props.ToArray();
             Levels[0].hideColors = Spots.ToArray();
+            editLevels?.Invoke(Levels);
             if (withManager)
             {
                 TutorialBrain = b.Object("Tutorial camera").Inactive();

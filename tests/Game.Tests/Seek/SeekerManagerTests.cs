@@ -87,6 +87,8 @@ public sealed class SeekerManagerTests
         f.Coins = before;
         f.Manager.LevelFailed();
         Assert.Equal(after, f.Coins);
+        // The fail panel tells of the coins only when they were taken.
+        Assert.Equal(before != after ? "The quillomars got away.  −50 coins" : "The quillomars got away.  No coins taken", f.Hud.FailLine.Text);
     }
 
     [Fact]
@@ -232,6 +234,112 @@ public sealed class SeekerManagerTests
         Assert.Equal(310, f.Coins);
         Assert.False(f.Hud.DoubleRewardButton.ActiveSelf);
         Assert.Equal(1, Lines(f, "Reward Doubled!"));
+        // The panel says what the level brought in all, and once the player closes the ad and the scene goes on, the
+        // home button closes the gap the double reward left.
+        Assert.Equal("You caught every quillomar.  +300 coins", f.Hud.CompleteLine.Text);
+        AdManager.Instance.Sdk.CloseAd();
+        f.Runtime.Step();
+        f.Runtime.Step();
+        float next = f.Hud.NextButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
+        float home = f.Hud.HomeButton.GetComponent<Engine.UI.UiRect>()!.Position.Y;
+        Assert.Equal(130f, home - next, 2);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAttemptThatHasEndedStaysAsItEndedWithOneChangeOfCoins(bool completeFirst)
+    {
+        using var f = new SeekFixture(levelTime: 5f, extra: (b, fx) => fx.AddCreature(b, new Vector3(4f, 0f, 4f)));
+        f.Coins = 100;
+        f.ToPlay();
+        if (completeFirst)
+        {
+            f.Manager.ShowDetection(true);
+            f.Seconds(2.05f);
+        }
+        else
+        {
+            f.Seconds(5.1f);
+        }
+
+        int coins = completeFirst ? 250 : 50;
+        Assert.Equal(coins, f.Coins);
+        SceneObject shown = completeFirst ? f.Hud.CompletePanel : f.Hud.FailPanel;
+        SceneObject other = completeFirst ? f.Hud.FailPanel : f.Hud.CompletePanel;
+        Assert.True(shown.ActiveSelf);
+
+        // The other ending, a late find, a pause and resume and a long wait change nothing.
+        f.Manager.LevelFailed();
+        f.Manager.LevelComplete();
+        f.Manager.NotifyEnemyFound();
+        f.Manager.PauseGame();
+        f.Manager.ResumeGame();
+        f.Seconds(10f);
+
+        Assert.False(f.Manager.IsTimerRunning);
+        Assert.False(other.ActiveSelf);
+        Assert.Equal(coins, f.Coins);
+        Assert.True(Lines(f, "Level Complete: All enemies found!") <= 1);
+        Assert.True(Lines(f, "Level Failed: Time Up!") <= 1);
+    }
+
+    public enum MissingData
+    {
+        Record,
+        LevelEnemies,
+        HidenObject,
+        HideColors,
+    }
+
+    [Theory]
+    [InlineData(MissingData.Record)]
+    [InlineData(MissingData.LevelEnemies)]
+    [InlineData(MissingData.HidenObject)]
+    [InlineData(MissingData.HideColors)]
+    public void AMissingLevelRecordOrArrayGivesOneWarningAndTheAttemptPlaysOnWithoutAFault(MissingData missing)
+    {
+        using var f = new SeekFixture(extra: (b, fx) =>
+        {
+            fx.AddCreature(b, new Vector3(4f, 0f, 4f));
+            fx.AddCreature(b, new Vector3(-4f, 0f, 4f), propHider: false);
+            fx.AddProp(b, new Vector3(2f, 0f, 6f));
+            fx.AddSpot(b, new Vector3(-2f, 0f, 6f), Engine.Rendering.Color.White);
+        }, editLevels: levels =>
+        {
+            switch (missing)
+            {
+                case MissingData.Record:
+                    levels[0] = null!;
+                    break;
+                case MissingData.LevelEnemies:
+                    levels[0].levelEnemies = null;
+                    // The creatures were never listed, so nothing switches them on: as the scene holds them.
+                    break;
+                case MissingData.HidenObject:
+                    levels[0].hidenObject = null;
+                    break;
+                case MissingData.HideColors:
+                    levels[0].hideColors = null;
+                    break;
+            }
+        });
+        if (missing == MissingData.LevelEnemies)
+        {
+            f.Creatures.ForEach(c => c.Body.SetActive(true));
+        }
+
+        f.ToPlay();
+        f.Manager.NotifyEnemyFound();
+        f.Runtime.Step();
+
+        Assert.DoesNotContain(f.Runtime.Log, l => l.Level == Engine.Diagnostics.LogLevel.Error);
+        Assert.Single(f.Runtime.Log, l => l.Level == Engine.Diagnostics.LogLevel.Warning && l.Text.StartsWith("Seek level record 0 ", StringComparison.Ordinal));
+        Assert.Equal(missing != MissingData.HidenObject && missing != MissingData.Record, f.Creatures[0].Enemy.HasHidden);
+        Assert.Equal(missing != MissingData.HideColors && missing != MissingData.Record, f.Creatures[1].Enemy.HasHidden);
+        // Without a record the attempt has no time on its clock and fails as play starts; a null creature list counts no one.
+        Assert.Equal(missing == MissingData.Record, f.Hud.FailPanel.ActiveSelf);
+        Assert.Equal(missing == MissingData.LevelEnemies, f.Hud.CompletePanel.ActiveSelf);
     }
 
     [Fact]
@@ -278,6 +386,15 @@ public sealed class SeekerManagerTests
         Assert.False(f.Hud.TutorialIndicator.ActiveSelf);
         f.Seconds(0.2f);
         Assert.True(f.Hud.TutorialIndicator.ActiveSelf);
+        Assert.True(f.Hud.TutorialIndicator.ActiveInHierarchy);
+
+        // The hint band goes with the controls behind the pause screen, and comes back with them.
+        f.Runtime.Input.Tap(Key.P);
+        f.Runtime.Step();
+        Assert.False(f.Hud.TutorialIndicator.ActiveInHierarchy);
+        f.Runtime.Input.Tap(Key.P);
+        f.Runtime.Step();
+        Assert.True(f.Hud.TutorialIndicator.ActiveInHierarchy);
 
         // The first correct find of the tutorial ends it, whatever the number of creatures.
         f.Manager.ShowDetection(true);
@@ -292,6 +409,7 @@ public sealed class SeekerManagerTests
         f.Hud.PopupButton.Click();
         Assert.False(f.Hud.PopupPanel.ActiveSelf);
         Assert.True(f.Hud.CompletePanel.ActiveSelf);
+        Assert.False(f.Hud.TutorialIndicator.ActiveInHierarchy);
         Assert.Equal(150, f.Coins);
         Assert.Equal(1, f.Hud.PopupButton.OnClick.RuntimeListenerCount);
     }
