@@ -12,25 +12,27 @@ public readonly record struct Keyframe<T>(float Time, T Value);
 /// </summary>
 public sealed class AnimationClip
 {
-    /// <summary>Creates an empty clip.</summary>
+    /// <summary>Creates a clip with no keys that does not loop.</summary>
     public AnimationClip(string name = "Clip") => Name = name;
 
-    /// <summary>The clip's name.</summary>
+    /// <summary>For logs and the debugger only: nothing looks a clip up by it. Default: "Clip".</summary>
     public string Name { get; set; }
 
-    /// <summary>Whether the clip starts over at its end.</summary>
+    /// <summary>Whether the clip starts over at its end instead of stopping there. Default: false. A clip of zero length never loops.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>Local position keys, in time order.</summary>
+    /// <summary>Local position keys; they must be added in time order (they are not sorted). Empty: position is left alone.</summary>
     public List<Keyframe<Vector3>> LocalPosition { get; } = new();
 
-    /// <summary>Local scale keys, in time order.</summary>
+    /// <summary>Local scale keys; they must be added in time order (they are not sorted). Empty: scale is left alone.</summary>
     public List<Keyframe<Vector3>> LocalScale { get; } = new();
 
-    /// <summary>Colour keys (UI image, label or material colour), in time order.</summary>
+    /// <summary>
+    /// Colour keys (UI image, label or material colour); they must be added in time order. Empty: colour is left alone.
+    /// </summary>
     public List<Keyframe<Color>> Color { get; } = new();
 
-    /// <summary>The time of the last key of any track.</summary>
+    /// <summary>Seconds to the last key of any track; 0 for a clip without keys. Computed on each read.</summary>
     public float Length
     {
         get
@@ -55,7 +57,10 @@ public sealed class AnimationClip
         }
     }
 
-    /// <summary>A vector track's value at a time: the first key before it, the last after it, linear between.</summary>
+    /// <summary>
+    /// A vector track's value at a time in seconds: the first key's value before it, the last key's after it, linear between.
+    /// The list must hold at least one key.
+    /// </summary>
     public static Vector3 Sample(List<Keyframe<Vector3>> keys, float time)
     {
         int i = Segment(keys, time, out float t);

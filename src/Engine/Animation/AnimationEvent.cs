@@ -8,10 +8,12 @@ namespace Engine.Animation;
 public sealed class AnimationEvent
 {
 
-    /// <summary>The name of a parameterless method on a behaviour of the same object.</summary>
+    /// <summary>
+    /// The name of a parameterless method (any visibility) on a behaviour of the animated object. Empty: the event does nothing.
+    /// </summary>
     public string MethodName = string.Empty;
 
-    /// <summary>Creates an event without a method.</summary>
+    /// <summary>Creates an event with an empty method name, which does nothing until one is set.</summary>
     public AnimationEvent()
     {
     }
@@ -20,8 +22,9 @@ public sealed class AnimationEvent
     public AnimationEvent(string methodName) => MethodName = methodName;
 
     /// <summary>
-    /// Calls the method on every behaviour of the object that has it, in component order; returns how many were called.
-    /// A name that no behaviour has gives a warning line.
+    /// Calls the method on every live behaviour of the object that has it, in component order; returns how many were called.
+    /// A name that no behaviour has gives a warning line; an exception thrown by the method is logged as an error and the
+    /// other behaviours are still called. An empty name or a destroyed or null target returns 0 without a log line.
     /// </summary>
     public int Raise(SceneObject target)
     {

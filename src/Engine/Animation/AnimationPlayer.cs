@@ -9,24 +9,30 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
-    /// <summary>The default clip.</summary>
+    /// <summary>The clip <see cref="Play"/> starts and <see cref="Sample"/> poses; null: both do nothing.</summary>
     public AnimationClip? Clip;
 
-    /// <summary>Whether the clip starts on the player's first frame.</summary>
+    /// <summary>Whether the clip starts on the player's first frame. Default: true.</summary>
     public bool PlayAutomatically = true;
 
-    /// <summary>A material whose colour the colour track drives when the object has no image or label.</summary>
+    /// <summary>
+    /// A material whose colour the colour track drives when the object has no image or label. Null: the renderer's own
+    /// material instance is used, if there is a renderer.
+    /// </summary>
     public Material? Material;
 
     private float _time;
 
-    /// <summary>Whether the clip is playing.</summary>
+    /// <summary>Whether the clip advances each frame; false again once a clip that does not loop reaches its end.</summary>
     public bool IsPlaying { get; private set; }
 
-    /// <summary>Seconds of scaled time into the clip.</summary>
+    /// <summary>Seconds of scaled time into the clip; held at the clip's length once a clip that does not loop ends.</summary>
     public float Time => _time;
 
-    /// <summary>Starts the default clip from its beginning and poses its first keys at once.</summary>
+    /// <summary>
+    /// Starts <see cref="Clip"/> from its beginning (also when it is already playing) and poses its first keys at once.
+    /// Returns false, changing nothing, when there is no clip.
+    /// </summary>
     public bool Play()
     {
         if (Clip is null)
@@ -78,7 +84,10 @@ public sealed class AnimationPlayer : Behaviour
         Sample(_time);
     }
 
-    /// <summary>Poses the object as the clip has it at the given time.</summary>
+    /// <summary>
+    /// Poses the object as the clip has it at a time in seconds, without changing <see cref="Time"/> or
+    /// <see cref="IsPlaying"/>. Times outside the clip pose its first or last keys.
+    /// </summary>
     public void Sample(float time)
     {
         if (Clip is null)

@@ -27,40 +27,54 @@ public sealed class ProceduralPose : Behaviour
     /// <summary>The trigger that starts a firing pose.</summary>
     public const string ShootTrigger = "Shoot";
 
-    /// <summary>The animator read; the one on the same object when not set.</summary>
+    /// <summary>
+    /// The animator read; when not set, the one on the same object at the first frame. None: the pose does nothing and
+    /// logs one warning.
+    /// </summary>
     public Animator? Animator;
 
-    /// <summary>The transform posed; the object's first child when not set.</summary>
+    /// <summary>
+    /// The transform posed; the object's first child (looked up each frame) when not set. Its local pose when first posed
+    /// is the rest pose the walk, stretch and recoil are added to.
+    /// </summary>
     public Transform? Body;
 
-    /// <summary>The aiming arm's rig, raised while "Aim" is set or a firing pose plays.</summary>
+    /// <summary>The aiming arm's rig, given weight 1 while "Aim" is set or a firing pose plays, else 0. Optional.</summary>
     public RigWeight? AimRig;
 
-    /// <summary>The "Move amount" value that gives the full walk cycle.</summary>
+    /// <summary>
+    /// The "Move amount" value that gives the full walk cycle; smaller values give a weaker one. Default: 1. Zero or less
+    /// turns the "Move amount" walk off ("isMoving" still works).
+    /// </summary>
     public float FullMoveAmount = 1f;
 
-    /// <summary>Walk steps per second at full strength.</summary>
+    /// <summary>Walk steps per second at full strength. Default: 2.</summary>
     public float StepRate = 2f;
 
-    /// <summary>Height of the walk bob in world units.</summary>
+    /// <summary>Height of the walk bob, in the body's parent's units (world units for an unscaled parent). Default: 0.06.</summary>
     public float BobHeight = 0.06f;
 
-    /// <summary>Side sway of the walk in degrees.</summary>
+    /// <summary>Side sway of the walk in degrees, each way. Default: 4.</summary>
     public float SwayAngle = 4f;
 
-    /// <summary>Vertical stretch while jumping, as a fraction of the rest scale.</summary>
+    /// <summary>
+    /// Vertical stretch while jumping, as a fraction of the rest scale; the body narrows by half as much. Default: 0.12.
+    /// </summary>
     public float JumpStretch = 0.12f;
 
     /// <summary>
     /// Length of the firing pose in seconds; it sets the firing rate of a shooter that keeps the trigger set. Triggers set
-    /// while the pose plays are consumed by it.
+    /// while the pose plays are consumed by it. Default: 0.6.
     /// </summary>
     public float FireDuration = 0.6f;
 
-    /// <summary>Seconds into the firing pose when <see cref="FireEvent"/> is raised.</summary>
+    /// <summary>
+    /// Seconds into the firing pose when <see cref="FireEvent"/> is raised, once per pose. Default: 0.15. Zero or less
+    /// raises it on the frame the pose starts.
+    /// </summary>
     public float FireEventTime = 0.15f;
 
-    /// <summary>Backward tilt of the recoil in degrees.</summary>
+    /// <summary>Backward tilt of the recoil in degrees, at its peak on the fire moment. Default: 6.</summary>
     public float RecoilAngle = 6f;
 
     /// <summary>The event of the firing pose, bound by method name (for example a shooter's "Shoot").</summary>
@@ -77,7 +91,7 @@ public sealed class ProceduralPose : Behaviour
     private float _fireTime = -1f;
     private bool _warned;
 
-    /// <summary>Whether a firing pose is playing.</summary>
+    /// <summary>Whether a firing pose is playing; while it is, new "Shoot" triggers are cleared unused.</summary>
     public bool IsFiring => _fireTime >= 0f;
 
     /// <inheritdoc />

@@ -6,7 +6,9 @@ namespace Engine.Animation;
 /// <summary>Blends an aiming arm: turns the target transform from its rest local rotation toward the aim rotation by the weight.</summary>
 public sealed class RigWeight : Behaviour
 {
-    /// <summary>The arm to turn; its local rotation when the rig first runs is its rest pose.</summary>
+    /// <summary>
+    /// The arm to turn; its local rotation when the rig first poses it is its rest pose. Null or destroyed: the rig does nothing.
+    /// </summary>
     public Transform? Target;
 
     /// <summary>The arm's local rotation at full weight, as Euler angles in degrees (the default raises a hanging arm forward).</summary>
@@ -18,7 +20,9 @@ public sealed class RigWeight : Behaviour
     private Transform? _restOf;
     private Quaternion _rest = Quaternion.Identity;
 
-    /// <summary>How far the arm is raised, clamped to [0, 1].</summary>
+    /// <summary>
+    /// How far the arm is raised: 0 rest, 1 aim. Clamped to [0, 1]; a non-finite value becomes 0. Applied in the late step.
+    /// </summary>
     public float Weight
     {
         get => _weight;

@@ -13,34 +13,36 @@ public sealed class Voice
         OneShot = oneShot;
     }
 
-    /// <summary>A number unique within the runtime.</summary>
+    /// <summary>A number unique within the runtime, counting up from 1 in start order.</summary>
     public long Id { get; }
 
-    /// <summary>The source that plays it.</summary>
+    /// <summary>The source that plays it; destroying it stops the voice by the next audio step at the latest.</summary>
     public AudioSource Source { get; }
 
-    /// <summary>The clip.</summary>
+    /// <summary>The clip sounding, fixed for the voice's life.</summary>
     public AudioClip Clip { get; }
 
     /// <summary>The one-shot's volume factor, 1 for the main clip.</summary>
     public float VolumeScale { get; }
 
-    /// <summary>Whether it repeats.</summary>
+    /// <summary>Whether it repeats until stopped, as the source's <see cref="AudioSource.Loop"/> was when it started.</summary>
     public bool Loop { get; }
 
-    /// <summary>Whether it came from PlayOneShot.</summary>
+    /// <summary>Whether it came from <see cref="AudioSource.PlayOneShot"/> (so the source's Stop leaves it alone).</summary>
     public bool OneShot { get; }
 
-    /// <summary>Seconds of the clip played so far.</summary>
+    /// <summary>
+    /// Seconds into the clip: real time times the pitch's size, counted once per frame; wraps round for a looping voice.
+    /// </summary>
     public float Position { get; internal set; }
 
-    /// <summary>The volume to output now.</summary>
+    /// <summary>The volume to output now: the source's volume times <see cref="VolumeScale"/>.</summary>
     public float Volume => Source.Volume * VolumeScale;
 
-    /// <summary>The pitch to output now.</summary>
+    /// <summary>The pitch to output now: the source's, read live.</summary>
     public float Pitch => Source.Pitch;
 
-    /// <summary>Whether it has ended or was stopped.</summary>
+    /// <summary>Whether it has ended or was stopped; an ended voice never sounds again (a new Play makes a new voice).</summary>
     public bool Ended { get; internal set; }
 
     // Real time up to which Position has been counted; starts at the moment the voice starts.
@@ -60,13 +62,13 @@ public sealed class AudioSystem
 
     internal AudioSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Raised when a voice starts.</summary>
+    /// <summary>Raised when a voice starts, inside the Play or PlayOneShot call; output backends start their sound here.</summary>
     public event Action<Voice>? VoiceStarted;
 
-    /// <summary>Raised when a voice ends or is stopped.</summary>
+    /// <summary>Raised once per voice when it ends, is stopped, or its source is switched off or destroyed.</summary>
     public event Action<Voice>? VoiceEnded;
 
-    /// <summary>The voices sounding now.</summary>
+    /// <summary>The voices sounding now, in start order; a live view, not a copy.</summary>
     public IReadOnlyList<Voice> Voices => _voices;
 
     internal Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
@@ -113,7 +115,7 @@ public sealed class AudioSystem
         return false;
     }
 
-    /// <summary>Stops every voice.</summary>
+    /// <summary>Stops every voice of every source at once, raising <see cref="VoiceEnded"/> for each.</summary>
     public void StopAll()
     {
         for (int i = _voices.Count - 1; i >= 0; i--)

@@ -180,7 +180,10 @@ public sealed partial class Runtime
         Resources.ReleaseScene(everything: false);
     }
 
-    /// <summary>Destroys every object, kept ones included, retires every template and releases the scene's resources; used when a run ends.</summary>
+    /// <summary>
+    /// Destroys every object, kept ones included, retires every template, releases the scene's resources, stops all sound
+    /// and disposes the engine services; used when a run ends. The runtime is not meant to step frames afterwards.
+    /// </summary>
     public void Shutdown()
     {
         var roots = new List<SceneObject>();

@@ -45,7 +45,10 @@ public sealed partial class Runtime
         _objectHoles = 0;
     }
 
-    /// <summary>Every live object of the scene, in creation order.</summary>
+    /// <summary>
+    /// Every live object of the scene, inactive ones included and templates not, in creation order; walked lazily, so an
+    /// object made or destroyed during the walk may or may not show.
+    /// </summary>
     public IEnumerable<SceneObject> Objects
     {
         get
@@ -88,10 +91,10 @@ public sealed partial class Runtime
         return false;
     }
 
-    /// <summary>How many live objects the scene holds.</summary>
+    /// <summary>How many live objects the scene holds, inactive ones included and templates not.</summary>
     public int ObjectCount => _objects.Count - _objectHoles;
 
-    /// <summary>The first component of type T on an active object, in creation order.</summary>
+    /// <summary>The first live component of type T on an active object, by object creation order, or null; walks the scene.</summary>
     public T? FindFirst<T>()
         where T : class
     {
@@ -110,7 +113,10 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>Every component of type T on active objects, in creation order.</summary>
+    /// <summary>
+    /// Every live component of type T on active objects (inactive ones too with <paramref name="includeInactive"/>), by
+    /// object creation order, in a new list; walks the scene.
+    /// </summary>
     public List<T> FindAll<T>(bool includeInactive = false)
         where T : class
     {
@@ -161,7 +167,7 @@ public sealed partial class Runtime
         return list;
     }
 
-    /// <summary>The first active object with the given name, or null.</summary>
+    /// <summary>The first active object with exactly the given name, by creation order, or null; templates never match.</summary>
     public SceneObject? FindByName(string name)
     {
         foreach (SceneObject? obj in _objects)

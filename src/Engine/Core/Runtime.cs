@@ -11,9 +11,11 @@ namespace Engine;
 
 /// <summary>
 /// One running game: the objects of the scene, the frame loop and the services components reach.
-/// Frame order: input, main-thread work, physics steps, first-frame steps, per-frame steps, sequences and timed calls,
-/// late steps, render, then destroys and the requested scene load. In a paused frame (see GameTime.ScenePaused) only
-/// main-thread work, the UI, behaviours marked to run while the scene is paused, audio and rendering are stepped.
+/// Frame order: input (with the pointer routed to the UI), main-thread work, physics steps, first-frame steps,
+/// per-frame steps, UI keys, the services' frame steps, sequences and timed calls, late steps, the services' late steps,
+/// audio, render, then destroys, the requested scene load and the services' end-of-frame steps. In a paused frame (see
+/// GameTime.ScenePaused) only main-thread work, the UI, behaviours marked to run while the scene is paused, audio and
+/// rendering are stepped.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -40,7 +42,11 @@ public sealed partial class Runtime
     private readonly List<(SceneObject Obj, Component? Component, double At)> _delayedDestroys = new();
     private readonly List<SceneObject> _scratchObjects = new();
 
-    /// <summary>Creates a runtime over a clock, an input source and a preference store.</summary>
+    /// <summary>
+    /// Creates a runtime over a clock, an input source and a preference store, with a scene list (empty by default) and a
+    /// random seed (an unpredictable one when null). It becomes <see cref="Current"/>; no scene is loaded and no frame
+    /// runs until asked.
+    /// </summary>
     public Runtime(IClock clock, IInputSource inputSource, PreferenceStore prefs, SceneList? scenes = null, int? randomSeed = null)
     {
         _clock = clock;
@@ -56,10 +62,13 @@ public sealed partial class Runtime
         Current = this;
     }
 
-    /// <summary>The runtime whose frame is running, or the last one created.</summary>
+    /// <summary>
+    /// The runtime whose frame is running, or the last one created; null once that one has shut down. With several
+    /// runtimes (tests side by side) it is whichever ran last, so code that has a component should use its Runtime.
+    /// </summary>
     public static Runtime? Current { get; internal set; }
 
-    /// <summary>Frame times and the game time scale.</summary>
+    /// <summary>Frame times and the game time scale of this runtime; set the scale and the fixed step here.</summary>
     public GameTime Time { get; } = new();
 
     /// <summary>Keys, axes and the pointer as read at the start of this frame.</summary>
@@ -68,31 +77,34 @@ public sealed partial class Runtime
     /// <summary>The templates, sprites and meshes the current scene owns, released when it unloads.</summary>
     public SceneResources Resources { get; } = new();
 
-    /// <summary>The scene list and scene loading.</summary>
+    /// <summary>The scene list and scene loading; a load asked for takes effect at the end of the frame.</summary>
     public SceneManager Scenes { get; }
 
-    /// <summary>The integer preference store.</summary>
+    /// <summary>The integer preference store given at construction, which writes its file on every change.</summary>
     public PreferenceStore Prefs { get; }
 
-    /// <summary>Random numbers.</summary>
+    /// <summary>The runtime's random numbers, seeded at construction: a fixed seed repeats a run, as tests rely on.</summary>
     public GameRandom Random { get; }
 
     /// <summary>Work posted from other threads, run at the start of a frame.</summary>
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>The UI model's input routing.</summary>
+    /// <summary>The UI model's input routing: pointer hover and clicks, keys bound to buttons, canvases in drawing order.</summary>
     public UiSystem Ui { get; }
 
-    /// <summary>The audio model.</summary>
+    /// <summary>The audio model: which clips sound, counted with or without a device; output backends follow its events.</summary>
     public AudioSystem Audio { get; }
 
-    /// <summary>The window size.</summary>
+    /// <summary>The window size in pixels, kept up to date by the host; 1280 by 720 when headless.</summary>
     public ScreenInfo Screen { get; } = new();
 
-    /// <summary>Draws each frame; null when headless.</summary>
+    /// <summary>Draws each frame, set by the host; null when headless, when frames draw nothing.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
-    /// <summary>Whether the app is paused (the window lost focus).</summary>
+    /// <summary>
+    /// Whether the app is paused (the window lost focus); it changes at the start of the frame after
+    /// <see cref="SetAppPaused"/>. Default: false.
+    /// </summary>
     public bool AppPaused { get; private set; }
 
     internal SequenceScheduler Sequences { get; }
@@ -103,10 +115,13 @@ public sealed partial class Runtime
 
     internal bool IsBatching => _batches.Count > 0;
 
-    /// <summary>Adds an engine service stepped with the frame.</summary>
+    /// <summary>
+    /// Adds an engine service stepped with the frame, after the services added before it; one added twice is stepped
+    /// twice. Shutdown disposes it if it is disposable.
+    /// </summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
-    /// <summary>The first service of type T, or null.</summary>
+    /// <summary>The first added service of type T, or null; it makes none.</summary>
     public T? GetSystem<T>()
         where T : class, IEngineSystem
     {
@@ -121,10 +136,17 @@ public sealed partial class Runtime
         return null;
     }
 
-    /// <summary>Pauses or resumes the app; behaviours hear of it at the start of the next frame.</summary>
+    /// <summary>
+    /// Pauses or resumes the app; safe from any thread. Behaviours hear of it at the start of the next frame, and only if
+    /// the state changed.
+    /// </summary>
     public void SetAppPaused(bool paused) => MainThread.Post(() => ApplyAppPause(paused));
 
-    /// <summary>Steps one frame.</summary>
+    /// <summary>
+    /// Steps one frame in the order the class describes, its times taken from one clock reading at its start, and makes
+    /// this runtime <see cref="Current"/>. An exception from a behaviour's step or a service's is logged as an error and
+    /// the frame goes on.
+    /// </summary>
     public void Frame()
     {
         Current = this;

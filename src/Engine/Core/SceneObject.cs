@@ -8,7 +8,11 @@ public sealed class SceneObject
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
-    /// <summary>Creates an empty object in the current runtime's scene.</summary>
+    /// <summary>
+    /// Creates an active object, with only its transform, at the world origin of the current runtime's scene; throws
+    /// InvalidOperationException when no runtime is running. A scene build should use
+    /// <see cref="Scenes.SceneBuilder.Object"/>, which names its runtime.
+    /// </summary>
     public SceneObject(string name = "Object")
         : this(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: false)
     {
@@ -32,37 +36,57 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>The object's name.</summary>
+    /// <summary>
+    /// What <see cref="Transform.Find"/> and the runtime's FindByName match, exactly; names need not be unique.
+    /// Default: "Object".
+    /// </summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag.</summary>
+    /// <summary>What FindWithTag and CompareTag match, exactly (case-sensitive). Default: "Untagged".</summary>
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>The object's physics and ray layer, 0 to 31.</summary>
+    /// <summary>
+    /// The object's physics and ray layer, 0 to 31 (see <see cref="Physics.Layers"/>). Default: 0. Not checked: outside
+    /// that range no layer mask holds it, so ray and overlap queries never find its colliders.
+    /// </summary>
     public int Layer { get; set; }
 
-    /// <summary>The object's transform.</summary>
+    /// <summary>The object's transform, made with it and always its first component; it cannot be removed on its own.</summary>
     public Transform Transform { get; }
 
-    /// <summary>The runtime the object lives in.</summary>
+    /// <summary>The runtime the object lives in, fixed at creation.</summary>
     public Runtime Runtime { get; }
 
-    /// <summary>Whether this object is a template that lives outside the scene.</summary>
+    /// <summary>
+    /// Whether this object is a template: outside the scene, never stepped or found by the runtime's searches, only copied.
+    /// </summary>
     public bool IsTemplate { get; }
 
-    /// <summary>Whether the object was destroyed.</summary>
+    /// <summary>
+    /// Whether the object was destroyed; true from the moment the destroy runs (the end of the frame for a plain destroy),
+    /// when all its components read destroyed too. The object stays readable but is gone from the scene.
+    /// </summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Whether the object survives scene loads.</summary>
+    /// <summary>Whether the object survives scene loads; set by <see cref="KeepAcrossLoads"/>, and never cleared.</summary>
     public bool KeptAcrossLoads { get; internal set; }
 
-    /// <summary>The object's own active flag.</summary>
+    /// <summary>
+    /// The object's own active flag, as last given to <see cref="SetActive"/>; the object may still be inactive through a
+    /// parent (see <see cref="ActiveInHierarchy"/>). Default: true.
+    /// </summary>
     public bool ActiveSelf => _activeSelf;
 
-    /// <summary>Whether the object and every parent are active.</summary>
+    /// <summary>
+    /// Whether the object and every parent are active, so its behaviours are stepped; always false for a template and
+    /// once destroyed.
+    /// </summary>
     public bool ActiveInHierarchy { get; internal set; }
 
-    /// <summary>Every component, the transform first.</summary>
+    /// <summary>
+    /// Every component, the transform first, then in the order added; a live view. A component destroyed on its own
+    /// leaves it when the destroy runs; those of a destroyed object stay, marked destroyed.
+    /// </summary>
     public IReadOnlyList<Component> Components => _components;
 
     internal bool IsRegistered => !IsTemplate && !IsDestroyed;
@@ -85,10 +109,13 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Whether the tag equals the given one.</summary>
+    /// <summary>Whether the tag equals the given one, exactly (case-sensitive).</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Adds a component of type T.</summary>
+    /// <summary>
+    /// Adds a component of type T and returns it. On an active live object a behaviour's creation and switch-on steps
+    /// run before this returns, unless a scene build or copy is under way (then they run when it ends).
+    /// </summary>
     public T AddComponent<T>()
         where T : Component, new()
     {
@@ -97,7 +124,10 @@ public sealed class SceneObject
         return component;
     }
 
-    /// <summary>Adds a component of a type known at run time.</summary>
+    /// <summary>
+    /// Adds a component of a type known at run time, as <see cref="AddComponent{T}"/>; the type needs a parameterless
+    /// constructor (of any visibility). A type that is not a component throws InvalidCastException.
+    /// </summary>
     public Component AddComponent(Type type)
     {
         var component = (Component)(Activator.CreateInstance(type, nonPublic: true)
@@ -122,7 +152,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    /// <summary>The first component of type T, or null.</summary>
+    /// <summary>The first live component of type T, in the order added, or null; destroyed ones are skipped.</summary>
     public T? GetComponent<T>()
         where T : class
     {
@@ -137,7 +167,10 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Looks up the first component of type T.</summary>
+    /// <summary>
+    /// Whether the object has a live component of type T, handing out the first in <paramref name="component"/> (null
+    /// when it returns false).
+    /// </summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {
@@ -145,7 +178,7 @@ public sealed class SceneObject
         return component is not null;
     }
 
-    /// <summary>Every component of type T on this object.</summary>
+    /// <summary>Every live component of type T on this object, in the order added, in a new list.</summary>
     public List<T> GetComponents<T>()
         where T : class
     {
@@ -161,7 +194,11 @@ public sealed class SceneObject
         return list;
     }
 
-    /// <summary>The first component of type T on this object or its children, depth first.</summary>
+    /// <summary>
+    /// The first component of type T on this object or its children, depth first, or null. Unless
+    /// <paramref name="includeInactive"/>, an object inactive in the hierarchy finds nothing and inactive children are
+    /// skipped with their subtrees; a template searches itself as if active.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -194,7 +231,10 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Every component of type T on this object and its children, depth first.</summary>
+    /// <summary>
+    /// Every component of type T on this object and its children, depth first, in a new list; inactive objects are
+    /// skipped as in <see cref="GetComponentInChildren{T}"/>.
+    /// </summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -225,7 +265,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>The first component of type T on this object or its parents, nearest first.</summary>
+    /// <summary>The first component of type T on this object or its parents, nearest first, or null; inactive objects count.</summary>
     public T? GetComponentInParent<T>()
         where T : class
     {
@@ -258,18 +298,27 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>An object template: lives outside the scene and is never updated; its copies are live objects.</summary>
+    /// <summary>
+    /// An object template of the current runtime: lives outside the scene and is never updated; its copies are live
+    /// objects. Owned by the scene's resources, so it is retired when the scene unloads unless kept across loads. Throws
+    /// InvalidOperationException when no runtime is running.
+    /// </summary>
     public static SceneObject CreateTemplate(string name) =>
         new(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: true);
 
     /// <summary>
-    /// Deep-copies an object tree; the copy is named after the source plus "(Clone)". A destroyed source (a retired
-    /// template included) gives one warning and no clone: the destroyed source itself comes back, absent to Exists().
+    /// Deep-copies an object tree; the copy is named after the source plus "(Clone)". Without a parent it takes the
+    /// source's world pose and scale; under a parent, the source's local pose. Its creation steps run before this returns
+    /// (within a scene build, when the build ends). A destroyed source (a retired template included) gives one warning
+    /// and no clone: the destroyed source itself comes back, absent to Exists().
     /// </summary>
     public static SceneObject Copy(SceneObject original, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, null, null);
 
-    /// <summary>Deep-copies an object tree and places the copy at a world pose.</summary>
+    /// <summary>
+    /// Deep-copies an object tree, as the other overload, and places the copy's root at a world position and rotation
+    /// (under the parent, if given).
+    /// </summary>
     public static SceneObject Copy(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         original.Runtime.Copier.Copy(original, parent, position, rotation);
 
@@ -281,12 +330,19 @@ public sealed class SceneObject
         where T : Component =>
         (T)original.Runtime.Copier.CopyComponent(original, parent, null, null);
 
-    /// <summary>Deep-copies the object of a component at a world pose and returns the same component in the copy.</summary>
+    /// <summary>
+    /// Deep-copies the object of a component at a world position and rotation and returns the same component in the copy;
+    /// a destroyed component comes back itself, as in the other overload.
+    /// </summary>
     public static T Copy<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : Component =>
         (T)original.Runtime.Copier.CopyComponent(original, parent, position, rotation);
 
-    /// <summary>Destroys an object and its children at the end of the frame, or after a delay of scaled time.</summary>
+    /// <summary>
+    /// Destroys an object and its children at the end of the frame, or after a delay in seconds of scaled time (so never
+    /// while time scale is 0). Until then it stays live and Exists(). Null or already destroyed: does nothing. A delayed
+    /// destroy is dropped if the object is destroyed by other means first.
+    /// </summary>
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj.Exists())
@@ -295,7 +351,10 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Destroys a component at the end of the frame, or after a delay of scaled time.</summary>
+    /// <summary>
+    /// Destroys a component at the end of the frame, or after a delay in seconds of scaled time; a transform stands for
+    /// its whole object. Null or already destroyed: does nothing.
+    /// </summary>
     public static void Destroy(Component? component, float delay = 0f)
     {
         if (component is Transform transform)
@@ -310,7 +369,10 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Destroys an object and its children at once.</summary>
+    /// <summary>
+    /// Destroys an object and its children at once: switch-off and destroy steps run before this returns. Null or already
+    /// destroyed: does nothing. A template is only marked destroyed (retired).
+    /// </summary>
     public static void DestroyImmediate(SceneObject? obj)
     {
         if (obj.Exists())
@@ -319,7 +381,10 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Destroys a component at once.</summary>
+    /// <summary>
+    /// Destroys a component at once, removing it from its object before this returns; a transform stands for its whole
+    /// object. Null or already destroyed: does nothing.
+    /// </summary>
     public static void DestroyImmediate(Component? component)
     {
         if (component is Transform transform)
@@ -350,14 +415,23 @@ public sealed class SceneObject
         obj.KeptAcrossLoads = true;
     }
 
-    /// <summary>The first component of type T on an active object of the current runtime, or null.</summary>
+    /// <summary>
+    /// The first component of type T on an active object of the current runtime, by object creation order, or null (also
+    /// with no runtime). Walks the whole scene: keep the result rather than calling it every frame.
+    /// </summary>
     public static T? FindFirst<T>()
         where T : class => Runtime.Current?.FindFirst<T>();
 
-    /// <summary>The first active object with the given tag in the current runtime, or null.</summary>
+    /// <summary>
+    /// The first active object with the given tag in the current runtime, by creation order, or null (also with no
+    /// runtime); walks the whole scene.
+    /// </summary>
     public static SceneObject? FindWithTag(string tag) => Runtime.Current?.FindWithTag(tag);
 
-    /// <summary>Every active object with the given tag in the current runtime; empty when there is no runtime.</summary>
+    /// <summary>
+    /// Every active object with the given tag in the current runtime, by creation order, in a new list; empty when there is
+    /// no runtime.
+    /// </summary>
     public static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current?.FindAllWithTag(tag) ?? new List<SceneObject>();
 
     /// <inheritdoc />

@@ -16,19 +16,26 @@ public enum LogLevel
 /// <summary>One line written to the log.</summary>
 public readonly record struct LogLine(LogLevel Level, string Text);
 
-/// <summary>The engine log: info and warning lines to the console and to an in-memory sink that tests read.</summary>
+/// <summary>
+/// The engine log, shared by every runtime in the process and safe from any thread: each line goes to an in-memory sink
+/// that tests read and, when <see cref="ToConsole"/> is set, to the console (info to standard output, warnings and errors
+/// to standard error).
+/// </summary>
 public static class Log
 {
     private static readonly List<LogLine> s_lines = new();
     private static readonly object s_gate = new();
 
-    /// <summary>Whether lines are echoed to the console.</summary>
+    /// <summary>Whether lines are echoed to the console; the in-memory sink gets them either way. Default: true.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>How many lines the in-memory sink keeps before dropping the oldest.</summary>
+    /// <summary>
+    /// How many lines the in-memory sink keeps before dropping the oldest. Default: 10000. Lowering it drops nothing until
+    /// the next line is written, and then only one line per write.
+    /// </summary>
     public static int Capacity { get; set; } = 10_000;
 
-    /// <summary>A snapshot of the lines kept in memory, oldest first.</summary>
+    /// <summary>A copy of the lines kept in memory, oldest first; made on each read.</summary>
     public static IReadOnlyList<LogLine> Lines
     {
         get
@@ -40,16 +47,19 @@ public static class Log
         }
     }
 
-    /// <summary>Writes an info line.</summary>
+    /// <summary>Writes an info line: ordinary diagnostics, printed without a prefix.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
 
-    /// <summary>Writes a warning line.</summary>
+    /// <summary>Writes a warning line, printed as "Warning: text".</summary>
     public static void Warning(string text) => Write(LogLevel.Warning, text);
 
-    /// <summary>Writes an error line.</summary>
+    /// <summary>Writes an error line, printed as "Error: text"; it throws nothing.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Whether a line with exactly this text was written.</summary>
+    /// <summary>
+    /// Whether a line with exactly this text (case-sensitive, whole line) is still kept, at the given level or any level
+    /// when null.
+    /// </summary>
     public static bool Contains(string text, LogLevel? level = null)
     {
         lock (s_gate)
@@ -66,7 +76,7 @@ public static class Log
         return false;
     }
 
-    /// <summary>How many lines with exactly this text were written.</summary>
+    /// <summary>How many kept lines, of any level, have exactly this text (case-sensitive, whole line).</summary>
     public static int Count(string text)
     {
         int count = 0;
@@ -84,7 +94,7 @@ public static class Log
         return count;
     }
 
-    /// <summary>Empties the in-memory sink.</summary>
+    /// <summary>Empties the in-memory sink (for every runtime of the process); the console is untouched.</summary>
     public static void Clear()
     {
         lock (s_gate)

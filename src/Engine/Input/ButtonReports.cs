@@ -31,7 +31,9 @@ public sealed class ButtonReports
     /// <summary>Reports into the given latch, which the caller drains as usual.</summary>
     public ButtonReports(PressLatch latch) => _latch = latch;
 
-    /// <summary>A press from the event stream; keys outside the engine numbering are ignored.</summary>
+    /// <summary>
+    /// A press from the event stream, fed before this poll's state reads; keys outside the engine numbering are ignored.
+    /// </summary>
     public void EventPress(Key key)
     {
         if (!InputState.InRange(key))
@@ -51,10 +53,13 @@ public sealed class ButtonReports
         _eventAhead[k]++;
     }
 
-    /// <summary>A release from the event stream.</summary>
+    /// <summary>A release from the event stream, passed straight to the latch (which ignores one for a button it does not hold).</summary>
     public void EventRelease(Key key) => _latch.Release(key);
 
-    /// <summary>The window layer's read of one button this poll, after this poll's events.</summary>
+    /// <summary>
+    /// The window layer's read of one button this poll, after this poll's events; call it once per button every poll,
+    /// as it also ages unmatched presses. Keys outside the engine numbering are ignored.
+    /// </summary>
     public void State(Key key, bool down)
     {
         if (!InputState.InRange(key))

@@ -5,20 +5,26 @@ namespace Engine.Input;
 /// <summary>Fills the input state at the start of each frame: the window backend, or a script in tests.</summary>
 public interface IInputSource
 {
-    /// <summary>Writes this frame's keys, axes and pointer into the state.</summary>
+    /// <summary>
+    /// Writes this frame's keys, axes and pointer into the state; called once at the start of each frame, after last
+    /// frame's went-down and went-up marks and axis values were cleared. Keys it does not write keep their held state.
+    /// </summary>
     void Poll(InputState state);
 }
 
-/// <summary>Pointer lock modes.</summary>
+/// <summary>How the window holds the pointer; the game sets it, the desktop window applies it at the end of the frame.</summary>
 public enum PointerLock
 {
-    /// <summary>The pointer moves freely.</summary>
+    /// <summary>The pointer moves freely and may leave the window; its motion gives no look motion.</summary>
     None = 0,
 
-    /// <summary>Held at the centre of the view.</summary>
+    /// <summary>
+    /// Captured: hidden and held at the centre of the view, where the UI meets it; only in this mode does its motion
+    /// reach the "Mouse X" and "Mouse Y" axes in the desktop window.
+    /// </summary>
     Locked = 1,
 
-    /// <summary>Kept inside the window.</summary>
+    /// <summary>Kept inside the window, moving freely there.</summary>
     Confined = 2,
 }
 
@@ -40,31 +46,55 @@ public sealed class InputState
     private readonly List<string> _axisNames = new();
     private bool _anyDown;
 
-    /// <summary>When set, the game below an overlay (a full-screen ad) sees no keys, axes or clicks.</summary>
+    /// <summary>
+    /// When set, the game below an overlay (a full-screen ad) sees no keys, axes or clicks: every read gives false or 0.
+    /// UI buttons still take pointer clicks, but buttons bound to keys do not fire. Default: false.
+    /// </summary>
     public bool BlockGameInput { get; set; }
 
-    /// <summary>Whether the pointer is shown; written by the game, applied by the backend.</summary>
+    /// <summary>
+    /// Whether the pointer is shown; written by the game, applied by the backend. Default: true. Hidden and not locked,
+    /// the pointer does not reach the UI (no hover, no clicks).
+    /// </summary>
     public bool PointerVisible { get; set; } = true;
 
-    /// <summary>The pointer lock mode; written by the game, applied by the backend.</summary>
+    /// <summary>The pointer lock mode; written by the game, applied by the backend. Default: none.</summary>
     public PointerLock PointerLockMode { get; set; } = PointerLock.None;
 
-    /// <summary>The pointer position in window pixels, origin top left.</summary>
+    /// <summary>
+    /// The pointer position in window pixels, origin top left, as the input source wrote it this frame (the window's
+    /// centre while locked); writing it moves no real pointer.
+    /// </summary>
     public Vector2 PointerPosition { get; set; }
 
-    /// <summary>Whether a key is held this frame; false for a pointer press a UI button took.</summary>
+    /// <summary>
+    /// Whether a key is held this frame; false for a pointer press a UI button took, while game input is blocked, and for
+    /// keys outside the engine numbering.
+    /// </summary>
     public bool GetKey(Key key) => ForGame(key) && _held[(int)key];
 
-    /// <summary>Whether a key went down this frame (also when it was released again before the frame); false for a pointer press a UI button took.</summary>
+    /// <summary>
+    /// Whether a key went down this frame (also when it was released again before the frame): true in exactly one frame
+    /// per press. False for a pointer press a UI button took and while game input is blocked.
+    /// </summary>
     public bool GetKeyDown(Key key) => ForGame(key) && _down[(int)key];
 
-    /// <summary>Whether a key went up this frame; false for the release of a pointer press a UI button took.</summary>
+    /// <summary>
+    /// Whether a key went up this frame; false for the release of a pointer press a UI button took and while game input
+    /// is blocked.
+    /// </summary>
     public bool GetKeyUp(Key key) => ForGame(key) && _up[(int)key];
 
-    /// <summary>Whether a pointer press that went down this frame or is still held was taken by a UI button.</summary>
+    /// <summary>
+    /// Whether a pointer press that went down this frame or is still held was taken by a UI button (through the frame of
+    /// its release); read regardless of <see cref="BlockGameInput"/>.
+    /// </summary>
     public bool TakenByUi(Key key) => InRange(key) && _takenByUi[(int)key];
 
-    /// <summary>Whether any key or button is held.</summary>
+    /// <summary>
+    /// Whether any key or button is held, leaving out a pointer press a UI button took; false while game input is blocked.
+    /// Looks over every key slot on each read.
+    /// </summary>
     public bool AnyKey
     {
         get
@@ -86,7 +116,10 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Whether any key or button went down this frame, leaving out a pointer press a UI button took.</summary>
+    /// <summary>
+    /// Whether any key or button went down this frame, leaving out a pointer press a UI button took; false while game
+    /// input is blocked.
+    /// </summary>
     public bool AnyKeyDown
     {
         get
@@ -108,10 +141,17 @@ public sealed class InputState
         }
     }
 
-    /// <summary>The value of a named axis this frame; 0 for unknown names.</summary>
+    /// <summary>
+    /// The value of a named axis this frame (exact name); 0 for names no source wrote this frame and while game input is
+    /// blocked. The desktop window writes "Horizontal" and "Vertical" as -1, 0 or 1 and "Mouse X" and "Mouse Y" as scaled
+    /// pointer motion (Y up).
+    /// </summary>
     public float GetAxis(string name) => !BlockGameInput && _axes.TryGetValue(name, out float v) ? v : 0f;
 
-    /// <summary>Writes one key's state for this frame (backends and scripts).</summary>
+    /// <summary>
+    /// Writes one key's state for this frame (backends and scripts): the held state replaces the last one, while
+    /// went-down and went-up add to what this frame already had. Keys outside the engine numbering are ignored.
+    /// </summary>
     public void SetKeyState(Key key, bool held, bool wentDown, bool wentUp)
     {
         if (!InRange(key))
@@ -126,7 +166,10 @@ public sealed class InputState
         _anyDown |= wentDown;
     }
 
-    /// <summary>Writes a named axis for this frame (backends and scripts).</summary>
+    /// <summary>
+    /// Writes a named axis for this frame (backends and scripts); a non-finite value becomes 0. Every axis is back to 0
+    /// at the start of the next frame unless written again.
+    /// </summary>
     public void SetAxis(string name, float value)
     {
         if (!_axes.ContainsKey(name))

@@ -17,7 +17,11 @@ public sealed class LookMotion
     private bool _captured;
     private int _settle = SettlePolls;
 
-    /// <summary>The look motion for this poll, from the pointer's motion since the last poll (pixels) and whether the pointer was captured over it.</summary>
+    /// <summary>
+    /// The look motion for this poll, in the pixels given, from the pointer's motion since the last poll and whether the
+    /// pointer was captured over it: zero while it is free and for <see cref="SettlePolls"/> polls after each change of
+    /// capture and at the start. Call it once every poll.
+    /// </summary>
     public Vector2 Take(Vector2 motion, bool captured)
     {
         if (captured != _captured)

@@ -27,7 +27,10 @@ public sealed class PressLatch
         }
     }
 
-    /// <summary>Records that a key or button went up.</summary>
+    /// <summary>
+    /// Records that a key or button went up; one the latch does not hold as down is ignored, so a stray release cannot
+    /// show.
+    /// </summary>
     public void Release(Key key)
     {
         if (InputState.InRange(key) && _held[(int)key])
@@ -38,7 +41,10 @@ public sealed class PressLatch
         }
     }
 
-    /// <summary>Brings a key in line with a read of the device's state, recording the press or release that implies.</summary>
+    /// <summary>
+    /// Brings a key in line with a read of the device's state, recording the press or release that implies; a state that
+    /// matches the latch records nothing.
+    /// </summary>
     public void Observe(Key key, bool held)
     {
         if (!InputState.InRange(key) || _held[(int)key] == held)
@@ -56,7 +62,10 @@ public sealed class PressLatch
         }
     }
 
-    /// <summary>Writes what happened since the last drain into the frame's input and starts collecting afresh.</summary>
+    /// <summary>
+    /// Writes what happened since the last drain into the frame's input and starts collecting afresh; a key still held is
+    /// written again at every drain, so it stays held in the frame's input.
+    /// </summary>
     public void Drain(InputState state)
     {
         for (int i = _touched.Count - 1; i >= 0; i--)

@@ -3,13 +3,13 @@ namespace Engine.Maths;
 /// <summary>Scalar helpers the game's tuning code relies on.</summary>
 public static class MathX
 {
-    /// <summary>Degrees to radians factor.</summary>
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
 
-    /// <summary>Radians to degrees factor.</summary>
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// <summary>Clamps a value to [0, 1].</summary>
+    /// <summary>Clamps a value to [0, 1]; NaN comes back as NaN.</summary>
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
     /// <summary>Clamps a value to [min, max]; unlike Math.Clamp it does not throw when min is above max (min wins).</summary>
@@ -18,7 +18,10 @@ public static class MathX
     /// <summary>Linear interpolation with the factor clamped to [0, 1].</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    /// <summary>Moves a value toward a target by at most maxDelta.</summary>
+    /// <summary>
+    /// Moves a value toward a target by at most maxDelta, landing exactly on it rather than past it; a negative maxDelta
+    /// moves away.
+    /// </summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
         if (MathF.Abs(target - current) <= maxDelta)
@@ -49,7 +52,10 @@ public static class MathX
     }
 
     /// <summary>
-    /// Critically damped smoothing toward a target; keeps its rate in <paramref name="velocity"/> between calls.
+    /// Critically damped smoothing toward a target; keeps its rate in <paramref name="velocity"/> (units per second)
+    /// between calls. <paramref name="smoothTime"/> is roughly the seconds to reach the target (at least 0.0001),
+    /// <paramref name="maxSpeed"/> caps the speed in units per second, and <paramref name="deltaTime"/> is the frame's
+    /// seconds; zero or negative leaves the value and the velocity unchanged. Never overshoots the target.
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
@@ -79,7 +85,9 @@ public static class MathX
         return output;
     }
 
-    /// <summary>Whether two floats are equal within a small relative tolerance.</summary>
+    /// <summary>
+    /// Whether two floats are equal within a relative tolerance of one millionth of the larger (a tiny absolute one near zero).
+    /// </summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 }

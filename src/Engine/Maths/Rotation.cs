@@ -8,10 +8,10 @@ namespace Engine.Maths;
 /// </summary>
 public static class Rotation
 {
-    /// <summary>Dot product above which two rotations count as equal.</summary>
+    /// <summary>Absolute quaternion dot product above which two rotations count as equal: about 0.16 degrees apart.</summary>
     public const float EqualityDot = 0.999999f;
 
-    /// <summary>The rotation from Euler angles in degrees.</summary>
+    /// <summary>The rotation from Euler angles in degrees: x pitch, y yaw, z roll, applied in the order the class describes.</summary>
     public static Quaternion Euler(float x, float y, float z)
     {
         Quaternion yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.Deg2Rad);
@@ -20,10 +20,13 @@ public static class Rotation
         return Quaternion.Normalize(yaw * pitch * roll);
     }
 
-    /// <summary>The rotation from Euler angles in degrees.</summary>
+    /// <summary>The rotation from Euler angles in degrees (x pitch, y yaw, z roll), as the three-float form.</summary>
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles in degrees, each wrapped into [0, 360).</summary>
+    /// <summary>
+    /// Euler angles in degrees (x pitch, y yaw, z roll), each wrapped into [0, 360), so that Euler of them gives the
+    /// rotation back. Looking straight up or down, roll reads 0 and the turn is all in the yaw.
+    /// </summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, q);
@@ -50,11 +53,14 @@ public static class Rotation
             MathX.WrapDegrees(roll * MathX.Rad2Deg));
     }
 
-    /// <summary>A rotation of the given degrees about an axis.</summary>
+    /// <summary>A rotation of the given degrees about an axis of any length; a zero axis gives an invalid (NaN) rotation.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
         Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathX.Deg2Rad);
 
-    /// <summary>The rotation whose forward is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>
+    /// <summary>
+    /// The rotation whose forward (+Z) is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>; neither
+    /// need be unit length. A zero forward gives the identity; a forward along up picks some up square to it.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f)
@@ -81,7 +87,7 @@ public static class Rotation
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
-    /// <summary>The rotation looking along <paramref name="forward"/> with world up.</summary>
+    /// <summary>The rotation looking along <paramref name="forward"/> with world up (+Y); a zero forward gives the identity.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
     /// <summary>Spherical interpolation with the factor clamped to [0, 1].</summary>
@@ -92,20 +98,25 @@ public static class Rotation
     public static Quaternion Nlerp(Quaternion a, Quaternion b, float t) =>
         Quaternion.Normalize(Quaternion.Lerp(a, b, MathX.Clamp01(t)));
 
-    /// <summary>The angle in degrees between two rotations.</summary>
+    /// <summary>The angle in degrees, in [0, 180], between two rotations; within <see cref="EqualityDot"/> it reads exactly 0.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return dot > EqualityDot ? 0f : MathF.Acos(dot) * 2f * MathX.Rad2Deg;
     }
 
-    /// <summary>Rotates from one rotation toward another by at most maxDegrees.</summary>
+    /// <summary>
+    /// Rotates from one rotation toward another by at most maxDegrees, landing exactly on it rather than past it; zero or
+    /// negative gives <paramref name="from"/> unchanged.
+    /// </summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
         return angle == 0f ? to : Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
-    /// <summary>Whether two rotations are equal within the engine's tolerance.</summary>
+    /// <summary>
+    /// Whether two rotations are equal within <see cref="EqualityDot"/>; q and -q, the same rotation, count as equal.
+    /// </summary>
     public static bool ApproxEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > EqualityDot;
 }

@@ -27,7 +27,11 @@ public sealed class NavGrid
     private byte[] _avoid = [];
     private readonly List<int> _avoided = new();
 
-    /// <summary>Creates an unbaked grid with the given cell size and agent dimensions.</summary>
+    /// <summary>
+    /// Creates an unbaked grid with the given cell size and agent dimensions, in world units (defaults 0.25, 0.4, 1.8 and
+    /// 0.05). A cell size that is not a positive finite number throws ArgumentOutOfRangeException; negative or
+    /// non-finite agent dimensions become 0.
+    /// </summary>
     public NavGrid(float cellSize = 0.25f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.05f)
     {
         if (!(cellSize > 0) || float.IsInfinity(cellSize))
@@ -56,7 +60,7 @@ public sealed class NavGrid
     /// <summary>Counts bakes, whole or in part, so walkers can tell that their paths may be out of date.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Whether <see cref="Bake"/> has run.</summary>
+    /// <summary>Whether a whole bake (<see cref="Bake"/> or <see cref="BakeFloors"/>) has run; until then every cell reads unwalkable.</summary>
     public bool IsBaked { get; private set; }
 
     /// <summary>Number of cells along world X.</summary>
@@ -71,7 +75,7 @@ public sealed class NavGrid
     /// </summary>
     public float FloorHeight { get; private set; }
 
-    /// <summary>The baked area.</summary>
+    /// <summary>The area given to the last whole bake, in world space; the grid covers its X-Z footprint.</summary>
     public Bounds Area { get; private set; }
 
     /// <summary>The world X and Z of the corner of cell (0, 0).</summary>

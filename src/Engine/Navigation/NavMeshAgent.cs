@@ -13,19 +13,28 @@ public sealed class NavMeshAgent : Behaviour
     // Closer than this to the end of the path counts as there.
     private const float ArrivalEpsilon = 1e-3f;
 
-    /// <summary>Top speed in world units per second.</summary>
+    /// <summary>Top speed in world units per second. Default: 3.5. Zero or less: the agent does not walk and counts as arrived.</summary>
     public float Speed = 3.5f;
 
-    /// <summary>Speed gained (and lost when braking) per second.</summary>
+    /// <summary>
+    /// Speed gained (and lost when braking) per second, in world units per second squared. Default: 8. Zero or less: it
+    /// walks at full speed at once and does not brake.
+    /// </summary>
     public float Acceleration = 8f;
 
-    /// <summary>Turning rate in degrees per second.</summary>
+    /// <summary>Turning rate in degrees per second, about world up. Default: 120. Zero or less: it does not turn.</summary>
     public float AngularSpeed = 120f;
 
-    /// <summary>The agent stops this far short of the end of its path.</summary>
+    /// <summary>
+    /// The agent stops this far short of the end of its path, in world units along the floor. Default: 0, the very end;
+    /// negative counts as 0.
+    /// </summary>
     public float StoppingDistance;
 
-    /// <summary>Whether the agent turns its object toward its motion.</summary>
+    /// <summary>
+    /// Whether the agent turns its object toward its motion, at <see cref="AngularSpeed"/>; the turn is about world up
+    /// only and drops any pitch or roll. Default: true.
+    /// </summary>
     public bool UpdateRotation = true;
 
     /// <summary>Other agents are kept at least the sum of both radii from this one's centre (world units; 0 lets them pass).</summary>
@@ -77,10 +86,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Whether the current path reaches the destination.</summary>
     public NavPathStatus PathStatus => _path.Status;
 
-    /// <summary>The corners of the current path.</summary>
+    /// <summary>The corners of the current path in walking order, start included; empty without a path. A view valid until the next path.</summary>
     public ReadOnlySpan<Vector3> PathCorners => _path.Corners;
 
-    /// <summary>Whether the agent holds still on its path.</summary>
+    /// <summary>Whether the agent holds still on its path; set by <see cref="Stop"/> and cleared by <see cref="Resume"/>. Default: false.</summary>
     public bool IsStopped { get; set; }
 
     /// <summary>

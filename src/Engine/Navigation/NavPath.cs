@@ -13,16 +13,16 @@ public sealed class NavPath
     /// <summary>Whether the path reaches its destination.</summary>
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;
 
-    /// <summary>The corners in walking order.</summary>
+    /// <summary>The corners in walking order; a view of the buffer, valid until the path changes.</summary>
     public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, Count);
 
-    /// <summary>The corner at the given index.</summary>
+    /// <summary>The corner at the given index; one outside [0, <see cref="Count"/>) throws ArgumentOutOfRangeException.</summary>
     public Vector3 this[int index] => (uint)index < (uint)Count ? _corners[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The last corner, or the zero vector for an empty path.</summary>
     public Vector3 End => Count > 0 ? _corners[Count - 1] : Vector3.Zero;
 
-    /// <summary>The length along all corners.</summary>
+    /// <summary>The length along all corners, in world units (heights included), worked out on each read; 0 for fewer than two.</summary>
     public float Length
     {
         get

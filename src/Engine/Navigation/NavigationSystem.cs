@@ -51,6 +51,7 @@ public sealed class NavigationSystem : IEngineSystem
 
     /// <summary>
     /// Whether the first path request of a scene without a baked grid bakes one from the scene's static colliders.
+    /// Default: true.
     /// </summary>
     public bool AutoBake { get; set; } = true;
 
@@ -60,7 +61,10 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Whether a grid is baked; without one agents walk straight lines.</summary>
     public bool IsBaked => _grid.IsBaked;
 
-    /// <summary>Sets the grid's cell size and agent dimensions; the grid is unbaked until the next <see cref="Bake"/>.</summary>
+    /// <summary>
+    /// Sets the grid's cell size and agent dimensions in world units, as <see cref="NavGrid"/>'s constructor takes them;
+    /// the grid is unbaked until the next bake, and a bad cell size throws.
+    /// </summary>
     public void Configure(float cellSize = 0.25f, float agentRadius = 0.4f, float agentHeight = 1.8f, float stepHeight = 0.05f) =>
         _grid = new NavGrid(cellSize, agentRadius, agentHeight, stepHeight);
 
@@ -121,7 +125,7 @@ public sealed class NavigationSystem : IEngineSystem
         return true;
     }
 
-    /// <summary>Drops the baked grid, keeping its settings.</summary>
+    /// <summary>Drops the baked grid, keeping its settings; paths are straight lines until a grid is baked again.</summary>
     public void Clear()
     {
         StopFollowing();
@@ -130,7 +134,10 @@ public sealed class NavigationSystem : IEngineSystem
         _grid = new NavGrid(_grid.CellSize, _grid.AgentRadius, _grid.AgentHeight, _grid.StepHeight);
     }
 
-    /// <summary>Searches a path into the buffer: over the grid when baked, else the straight line.</summary>
+    /// <summary>
+    /// Searches a path into the buffer, replacing what it held: over the grid when baked, else the straight line; a null
+    /// buffer throws ArgumentNullException.
+    /// </summary>
     public NavPathStatus FindPath(Vector3 start, Vector3 destination, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);

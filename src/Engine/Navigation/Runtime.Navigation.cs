@@ -6,7 +6,10 @@ public sealed partial class Runtime
 {
     private NavigationSystem? _navigation;
 
-    /// <summary>The navigation grid and path search of this runtime.</summary>
+    /// <summary>
+    /// The navigation grid and path search of this runtime: the one added as a service, or, when there is none, one made
+    /// over this runtime and added on first use.
+    /// </summary>
     public NavigationSystem Navigation
     {
         get

@@ -12,14 +12,19 @@ public sealed class CapsuleCollider : Collider
     [SceneField]
     private float _height = 2f;
 
-    /// <summary>Radius before scale.</summary>
+    /// <summary>
+    /// Radius before scale, scaled by the larger of the object's X and Z scale. Default: 0.5. At least 0.0001 once scaled.
+    /// </summary>
     public float Radius
     {
         get => _radius;
         set => SetShapeField(ref _radius, value);
     }
 
-    /// <summary>Full height, caps included, before scale.</summary>
+    /// <summary>
+    /// Full height, caps included, before scale, scaled by the object's Y scale. Default: 2. A height under twice the
+    /// radius gives a sphere.
+    /// </summary>
     public float Height
     {
         get => _height;

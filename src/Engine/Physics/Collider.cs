@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>A shape that takes part in contacts, triggers and queries.</summary>
 /// <remarks>
 /// A collider belongs to the nearest switched-on <see cref="RigidBody"/> on its own object or a parent; without one it is
-/// static. Its scale follows the object's lossy scale when its shapes are built.
+/// static. Its scale follows the object's lossy scale when its shapes are built. A collider switched on joins the world
+/// at the next physics step or query, so until then it is found by nothing and reads as static.
 /// </remarks>
 public abstract class Collider : Behaviour
 {
@@ -20,7 +21,11 @@ public abstract class Collider : Behaviour
 
     internal readonly List<RigidBodyShape> Shapes = new();
 
-    /// <summary>A trigger volume reports entries and takes no part in contacts or default ray casts.</summary>
+    /// <summary>
+    /// A trigger volume reports entries and takes no part in contacts or in ray and sphere casts (unless they ask for
+    /// triggers); overlap queries include it by default. Default: false. Changing it at once ends the contacts (or drops
+    /// the overlaps) the other kind had.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -34,23 +39,37 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>Centre of the shape in the object's own space.</summary>
+    /// <summary>
+    /// Centre of the shape in the object's own space, scaled with the object. Default: zero. A change rebuilds the shape
+    /// at the next physics step or query; its contacts carry on.
+    /// </summary>
     public Vector3 Center
     {
         get => _center;
         set => SetShapeField(ref _center, value);
     }
 
-    /// <summary>The rigid body this collider moves with, or null when it is static.</summary>
+    /// <summary>
+    /// The rigid body this collider moves with, or null when it is static or has not joined the world yet (it joins at
+    /// the next physics step or query after it is switched on).
+    /// </summary>
     public RigidBody? AttachedRigidBody { get; internal set; }
 
-    /// <summary>Whether the collider has no rigid body and never moves by physics.</summary>
+    /// <summary>
+    /// Whether the collider has no rigid body, so physics never moves it (its transform still may); also true before it
+    /// has joined the world.
+    /// </summary>
     public bool IsStatic => AttachedRigidBody is null;
 
-    /// <summary>The object a hit on this collider reports: its rigid body's object, else its own.</summary>
+    /// <summary>
+    /// The object a hit or contact on this collider reports: its rigid body's object (perhaps a parent), else its own.
+    /// </summary>
     public SceneObject Owner => AttachedRigidBody?.Object ?? Object;
 
-    /// <summary>The axis-aligned box around the collider in world space (empty at its position while not in the world).</summary>
+    /// <summary>
+    /// The axis-aligned box around the collider in world space, where the physics world has it (a transform move counts
+    /// from the next physics step); empty at its position while not in the world. Joins pending colliders first.
+    /// </summary>
     public Bounds WorldBounds
     {
         get
@@ -127,7 +146,10 @@ public abstract class Collider : Behaviour
     /// <inheritdoc />
     protected internal override void OnSwitchedOff() => World?.RemoveCollider(this);
 
-    /// <summary>Sets a field that shapes are built from and rebuilds them when the collider is live.</summary>
+    /// <summary>
+    /// Sets a field that shapes are built from; a changed value on a live collider rebuilds its shapes at the next physics
+    /// step or query, an equal one does nothing.
+    /// </summary>
     protected void SetShapeField<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))

@@ -3,10 +3,12 @@ namespace Engine.Physics;
 /// <summary>The named object layers (0..31) that physics queries filter by.</summary>
 public static class Layers
 {
-    /// <summary>The layer every object starts on.</summary>
+    /// <summary>The layer every object starts on; in every default mask.</summary>
     public const int Default = 0;
 
-    /// <summary>Objects on this layer are skipped by the default ray layers.</summary>
+    /// <summary>
+    /// Objects on this layer are skipped by ray and sphere casts that give no mask; overlap queries still find them.
+    /// </summary>
     public const int IgnoreRaycast = 2;
 
     /// <summary>Scene geometry: floors, walls, furniture.</summary>

@@ -12,7 +12,11 @@ public sealed class MeshCollider : Collider
     [SceneField]
     private Mesh? _mesh;
 
-    /// <summary>The mesh whose vertices and indices make the collider.</summary>
+    /// <summary>
+    /// The mesh whose triangles make the collider, scaled and turned with the object. Null or empty: no shape, the
+    /// collider takes no part in physics. An index count that is not a multiple of 3 logs a warning and builds nothing.
+    /// Setting another mesh rebuilds the shape at the next step or query; editing this mesh's arrays in place does not.
+    /// </summary>
     public Mesh? Mesh
     {
         get => _mesh;

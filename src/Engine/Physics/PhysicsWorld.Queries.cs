@@ -16,7 +16,13 @@ public sealed partial class PhysicsWorld
     private LayerMask _queryMask;
     private bool _queryTriggers;
 
-    /// <summary>Casts a ray and reports the nearest hit within the distance on the mask's layers; rays start outside what they hit.</summary>
+    /// <summary>
+    /// Casts a ray and reports the nearest hit within <paramref name="maxDistance"/> world units on the mask's layers
+    /// (default: all but <see cref="Layers.IgnoreRaycast"/>), triggers only when asked. The direction need not be unit
+    /// length; a zero or non-finite one, or a distance of zero or less, hits nothing. A collider the ray starts inside
+    /// is skipped. A collider moved by its transform is found where the last physics step put it; one switched on since
+    /// is found at once.
+    /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false)
     {
         hit = default;
@@ -39,7 +45,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Sweeps a sphere and reports the nearest hit; Distance is how far the sphere's centre travelled.</summary>
+    /// <summary>
+    /// Sweeps a sphere of <paramref name="radius"/> world units and reports the nearest hit; Distance is how far the
+    /// sphere's centre travelled. Mask, triggers, direction and distance as for <see cref="Raycast"/>; a radius of zero or
+    /// less casts a ray.
+    /// </summary>
     /// <remarks>Colliders the sphere overlaps where it starts are not reported.</remarks>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, LayerMask? mask = null, bool hitTriggers = false)
     {
@@ -69,7 +79,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Every collider touching a sphere, on the mask's layers (all by default), triggers included unless told not to.</summary>
+    /// <summary>
+    /// Every collider touching a sphere, on the mask's layers (all by default, unlike the casts), triggers included unless
+    /// told not to; each collider once. A negative or non-finite radius finds nothing. Makes a new array: in a per-frame
+    /// loop, pass a list to the other overload.
+    /// </summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, LayerMask? mask = null, bool hitTriggers = true)
     {
         var results = new List<Collider>();
@@ -77,7 +91,10 @@ public sealed partial class PhysicsWorld
         return results.ToArray();
     }
 
-    /// <summary>Fills a list with every collider touching a sphere and returns how many there are.</summary>
+    /// <summary>
+    /// Clears a list and fills it with every collider touching a sphere, as the array overload finds them; returns how
+    /// many there are. Allocates nothing once the list has grown.
+    /// </summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, LayerMask? mask = null, bool hitTriggers = true)
     {
         results.Clear();

@@ -22,10 +22,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public event Action<Collider>? StaticColliderChanged;
 
-    /// <summary>The static colliders in the world, in no particular order.</summary>
+    /// <summary>The static colliders in the world, in no particular order (it changes as colliders leave); a live view.</summary>
     public IReadOnlyList<Collider> StaticColliders => _statics;
 
-    /// <summary>The rigid bodies in the world, in no particular order; <see cref="RigidBody.IsSleeping"/> tells resting ones.</summary>
+    /// <summary>
+    /// The rigid bodies in the world, in no particular order (it changes as bodies leave), a live view;
+    /// <see cref="RigidBody.IsSleeping"/> tells resting ones.
+    /// </summary>
     public IReadOnlyList<RigidBody> Bodies => _bodies;
 
     private void NoteStaticChange(Collider c)

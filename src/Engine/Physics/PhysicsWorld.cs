@@ -32,7 +32,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<Collider> _reshape = new();
     private int _nextColliderId;
 
-    /// <summary>A physics world with gravity (0, -9.81, 0).</summary>
+    /// <summary>
+    /// A physics world with gravity (0, -9.81, 0). Colliders and bodies join their runtime's own world
+    /// (Runtime.Physics); one made by hand holds none of them, is stepped only by hand or as an added system, and must be
+    /// disposed.
+    /// </summary>
     public PhysicsWorld()
     {
         _world = new World { Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f) };
@@ -46,30 +50,41 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         _sweepPost = AcceptSweepResult;
     }
 
-    /// <summary>Gravity in world space.</summary>
+    /// <summary>
+    /// Gravity in world space, in units per second squared. Default: (0, -9.81, 0). Takes effect from the next step.
+    /// </summary>
     public Vector3 Gravity
     {
         get => _world.Gravity.ToV();
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Solve contacts in a repeatable order (slower); for tests and replays.</summary>
+    /// <summary>
+    /// Solve contacts in a repeatable order (slower), so the same inputs give the same motion; for tests and replays.
+    /// Default: false.
+    /// </summary>
     public bool Deterministic
     {
         get => _world.SolveMode == SolveMode.Deterministic;
         set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
     }
 
-    /// <summary>The length of the current (or last) physics step in seconds.</summary>
+    /// <summary>
+    /// The length of the current (or last) physics step in scaled seconds; 0.02 before the first step. Force-mode forces
+    /// added between steps are spread over this length.
+    /// </summary>
     public float StepLength { get; private set; } = 0.02f;
 
-    /// <summary>How many rigid bodies are in the world.</summary>
+    /// <summary>How many rigid bodies are in the world: those switched on, asleep or awake.</summary>
     public int BodyCount => _bodies.Count;
 
-    /// <summary>How many colliders without a rigid body are in the world.</summary>
+    /// <summary>
+    /// How many colliders without a rigid body are in the world; colliders switched on since the last step or query
+    /// are not counted yet.
+    /// </summary>
     public int StaticColliderCount => _statics.Count;
 
-    /// <summary>How many collider pairs touch after the last step.</summary>
+    /// <summary>How many collider pairs touch after the last step, sleeping ones included; trigger overlaps not counted.</summary>
     public int ContactCount => _contacts.Count;
 
     /// <summary>How many Jitter2 shape pairs the contacts are built from.</summary>
@@ -81,7 +96,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     /// <inheritdoc />
     public void PhysicsStep(float deltaTime) => Step(deltaTime);
 
-    /// <summary>Advances the simulation by one step and delivers its contacts and trigger entries.</summary>
+    /// <summary>
+    /// Advances the simulation by one step of <paramref name="deltaTime"/> seconds and delivers its contacts and trigger
+    /// entries. The runtime calls it on the fixed step; calling it from game code steps the world an extra time.
+    /// </summary>
     public void Step(float deltaTime)
     {
         StepLength = deltaTime;
@@ -96,7 +114,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         DeliverStepEvents();
     }
 
-    /// <summary>Attaches colliders switched on since the last step; queries and steps call it themselves.</summary>
+    /// <summary>
+    /// Joins the colliders switched on or resized since the last step, and raises pending static changes; queries and
+    /// steps call it themselves. Transform moves are not taken over here but at the next step.
+    /// </summary>
     public void Flush()
     {
         for (int i = 0; i < _pending.Count; i++)
@@ -114,7 +135,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         RaiseStaticChanges();
     }
 
-    /// <inheritdoc />
+    /// <summary>
+    /// Frees the physics memory; the runtime does it for its own world when it shuts down. The world must not be used
+    /// afterwards.
+    /// </summary>
     public void Dispose() => _world.Dispose();
 
     // ---- registration ------------------------------------------------------------------------------------------

@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// <summary>A body moved by physics: gravity, contacts, forces and velocities, with per-axis locks.</summary>
 /// <remarks>
 /// Colliders on its object and on child objects (down to the next rigid body) make its shape. Game code may move its
-/// transform; the move is handed to the body before the next physics step.
+/// transform; the move is handed to the body before the next physics step. While the component is switched off the body
+/// is out of the world: forces are ignored, and velocities set then are kept for when it comes back.
 /// </remarks>
 public sealed class RigidBody : Behaviour
 {
@@ -37,7 +38,10 @@ public sealed class RigidBody : Behaviour
 
     internal readonly List<Collider> Colliders = new();
 
-    /// <summary>Mass in kilograms; the inertia follows the shape at this mass.</summary>
+    /// <summary>
+    /// Mass in kilograms; the inertia follows the colliders' shape at this mass. Default: 1. Values below 0.0000001
+    /// (zero and negatives included) are raised to it.
+    /// </summary>
     public float Mass
     {
         get => _mass;
@@ -48,7 +52,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Linear drag per second (0 keeps the velocity).</summary>
+    /// <summary>
+    /// Linear drag per second: each physics step takes drag times the step length off the velocity, as a fraction (all
+    /// of it at one over the step length or more). Default: 0, which keeps the velocity. Negative becomes 0.
+    /// </summary>
     public float Drag
     {
         get => _drag;
@@ -59,7 +66,9 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Angular drag per second (0 keeps the spin).</summary>
+    /// <summary>
+    /// Angular drag per second, as <see cref="Drag"/> but for the spin. Default: 0, which keeps the spin. Negative becomes 0.
+    /// </summary>
     public float AngularDrag
     {
         get => _angularDrag;
@@ -70,7 +79,7 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Whether gravity pulls the body.</summary>
+    /// <summary>Whether the world's gravity pulls the body. Default: true. Takes effect from the next physics step.</summary>
     public bool UseGravity
     {
         get => _useGravity;
@@ -84,7 +93,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>A kinematic body is moved only by its transform and velocity, never by forces or contacts.</summary>
+    /// <summary>
+    /// A kinematic body is moved only by its transform and velocity, never by gravity, forces or contacts; forces added to
+    /// it are ignored. It still pushes dynamic bodies and enters triggers. Default: false.
+    /// </summary>
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -105,7 +117,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>World-axis motion locks; position locks stop motion along an axis, rotation locks stop turning about it.</summary>
+    /// <summary>
+    /// World-axis motion locks; position locks stop motion along an axis, rotation locks stop turning about it. Default:
+    /// none. Bits other than the freeze flags are dropped. Moving the transform by hand is not limited by them.
+    /// </summary>
     public RigidBodyConstraints Constraints
     {
         get => _constraints;
@@ -119,7 +134,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Linear velocity in world space, in units per second.</summary>
+    /// <summary>
+    /// Linear velocity in world space, in units per second, including forces added since the last step. Setting it
+    /// replaces those forces, and wakes the body unless the value is zero.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body is null ? _velocity : Body.Velocity.ToV() + _pendingVelocity;
@@ -140,7 +158,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Angular velocity in world space, in radians per second.</summary>
+    /// <summary>
+    /// Angular velocity in world space, in radians per second (axis times speed), including torques added since the last
+    /// step. Setting it replaces those torques, and wakes the body unless the value is zero.
+    /// </summary>
     public Vector3 AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity.ToV() + _pendingAngular;
@@ -161,7 +182,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>World position of the body.</summary>
+    /// <summary>
+    /// World position of the body as physics has it (the transform's while switched off). Setting it moves the transform
+    /// and the body at once, without waiting for the next step.
+    /// </summary>
     public Vector3 Position
     {
         get => Body is null ? Transform.Position : Body.Position.ToV();
@@ -172,7 +196,10 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>World rotation of the body.</summary>
+    /// <summary>
+    /// World rotation of the body as physics has it (the transform's while switched off). Setting it turns the transform
+    /// and the body at once, without waiting for the next step.
+    /// </summary>
     public Quaternion Rotation
     {
         get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
@@ -183,7 +210,9 @@ public sealed class RigidBody : Behaviour
         }
     }
 
-    /// <summary>Whether the body is asleep (at rest and skipped by the solver).</summary>
+    /// <summary>
+    /// Whether the body is asleep (at rest and skipped by the solver); false while the component is switched off.
+    /// </summary>
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     /// <summary>The Jitter2 body while the component is switched on.</summary>
@@ -204,7 +233,10 @@ public sealed class RigidBody : Behaviour
     /// <summary>Whether forces wait in the world's list to be handed to the body before the next step.</summary>
     internal bool MotionQueued { get; set; }
 
-    /// <summary>Adds a force (or impulse, acceleration, velocity change) at the centre of mass.</summary>
+    /// <summary>
+    /// Adds a force (or impulse, acceleration, velocity change: see <see cref="ForceMode"/>) in world axes at the centre
+    /// of mass, and wakes the body. Ignored for a kinematic or switched-off body and for a non-finite force.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || _isKinematic || !IsFinite(force))
@@ -233,7 +265,11 @@ public sealed class RigidBody : Behaviour
 
     }
 
-    /// <summary>Adds a torque (or angular impulse, acceleration, velocity change) in world axes.</summary>
+    /// <summary>
+    /// Adds a torque (or angular impulse, acceleration, velocity change) in world axes, through the body's inertia for
+    /// the force and impulse modes, and wakes the body. Ignored for a kinematic or switched-off body and for a non-finite
+    /// torque.
+    /// </summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || _isKinematic || !IsFinite(torque))
@@ -261,17 +297,23 @@ public sealed class RigidBody : Behaviour
 
     }
 
-    /// <summary>Adds a force at a world point: the force at the centre plus the torque of its lever arm.</summary>
+    /// <summary>
+    /// Adds a force at a world point: the force at the centre plus the torque of its lever arm from the body's position;
+    /// ignored as <see cref="AddForce"/> is.
+    /// </summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - Position, force), mode);
     }
 
-    /// <summary>Wakes the body if it sleeps.</summary>
+    /// <summary>Wakes the body if it sleeps; does nothing while the component is switched off.</summary>
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Puts the body to sleep until something touches or moves it.</summary>
+    /// <summary>
+    /// Puts the body to sleep until something touches or moves it, or a velocity or force is given; does nothing while
+    /// the component is switched off.
+    /// </summary>
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <inheritdoc />

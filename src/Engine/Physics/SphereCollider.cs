@@ -9,7 +9,7 @@ public sealed class SphereCollider : Collider
     [SceneField]
     private float _radius = 0.5f;
 
-    /// <summary>Radius before scale.</summary>
+    /// <summary>Radius before scale, in the object's units. Default: 0.5. At least 0.0001 once scaled.</summary>
     public float Radius
     {
         get => _radius;

@@ -10,10 +10,16 @@ public sealed class CharacterRenderer : Renderer
     [SceneField]
     private Mesh? _mesh;
 
-    /// <summary>The shared default creature body (feet at the origin, facing +Z, about 1.1 units tall).</summary>
+    /// <summary>
+    /// The shared default creature body (feet at the origin, facing +Z, about 1.1 units tall), built on first use and
+    /// kept for the process, by no scene; editing it changes every character that draws it.
+    /// </summary>
     public static Mesh CreatureMesh => s_creature ??= BuildCreature();
 
-    /// <summary>The body mesh; effects may copy it (e.g. into a <see cref="MeshFilter"/>).</summary>
+    /// <summary>
+    /// The body mesh, <see cref="CreatureMesh"/> until another is set (setting null goes back to it); effects may copy
+    /// it (e.g. into a <see cref="MeshFilter"/>).
+    /// </summary>
     public Mesh Mesh
     {
         get => _mesh ??= CreatureMesh;

@@ -1,6 +1,10 @@
 namespace Engine.Rendering;
 
-/// <summary>How a surface is drawn: a shader by name, a main colour, keywords and named colour and float properties.</summary>
+/// <summary>
+/// How a surface is drawn: a shader by name, a main colour, keywords and named colour and float properties. Shared by
+/// every renderer that uses it, so a change shows on all of them (see <see cref="Renderer.Material"/> for an own copy).
+/// Names of properties and keywords are case-sensitive.
+/// </summary>
 public sealed class Material
 {
     /// <summary>The colour property that holds the emission colour.</summary>
@@ -13,10 +17,13 @@ public sealed class Material
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
 
-    /// <summary>A material drawn with the named shader ("Lit" by default).</summary>
+    /// <summary>A white material drawn with the named shader ("Lit" by default), no texture, properties or keywords.</summary>
     public Material(string shader = "Lit") => Shader = shader;
 
-    /// <summary>A copy of another material, as used for per-renderer instances.</summary>
+    /// <summary>
+    /// A copy of another material, as used for per-renderer instances: shader, name, colour, properties and keywords
+    /// copied, the texture shared.
+    /// </summary>
     public Material(Material source)
     {
         Shader = source.Shader;
@@ -36,32 +43,44 @@ public sealed class Material
         _keywords.UnionWith(source._keywords);
     }
 
-    /// <summary>The shader's name: "Lit", "Unlit", "Highlight", "Transparent" or a full-screen shader.</summary>
+    /// <summary>
+    /// The shader's name: "Lit", "Unlit", "Highlight", "Transparent" or a full-screen shader. "Highlight" and
+    /// "Transparent" (and any colour with alpha under 1) are drawn see-through, after the opaque surfaces.
+    /// </summary>
     public string Shader { get; set; }
 
-    /// <summary>The material's name.</summary>
+    /// <summary>For logs and the debugger; a per-renderer instance adds " (Instance)". Default: "Material".</summary>
     public string Name { get; set; } = "Material";
 
-    /// <summary>The main colour.</summary>
+    /// <summary>
+    /// The main colour, multiplied with the texture and vertex colours; its alpha below 1 makes the surface see-through.
+    /// Default: white.
+    /// </summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>An optional texture drawn on the surface.</summary>
+    /// <summary>An optional texture drawn on the surface by the mesh's texture coordinates; null draws the plain colour.</summary>
     public UI.Sprite? MainTexture { get; set; }
 
-    /// <summary>Counts changes, for backends that cache uniforms.</summary>
+    /// <summary>
+    /// Goes up on every named colour or float set and every keyword switched, for backends that cache uniforms;
+    /// <see cref="Color"/>, <see cref="MainTexture"/> and <see cref="Shader"/> changes do not count.
+    /// </summary>
     public int Version { get; private set; }
 
-    /// <summary>The emission colour, held as the "_EmissionColor" property.</summary>
+    /// <summary>
+    /// The emission colour, held as the "_EmissionColor" property; black when unset. It only shows while the
+    /// "_EMISSION" keyword is on (see <see cref="Emits"/>).
+    /// </summary>
     public Color EmissionColor
     {
         get => GetColor(EmissionColorProperty);
         set => SetColor(EmissionColorProperty, value);
     }
 
-    /// <summary>Whether emission is switched on and its colour is not black.</summary>
+    /// <summary>Whether the "_EMISSION" keyword is on; the emission colour is not looked at, so black still counts.</summary>
     public bool Emits => IsKeywordEnabled(EmissionKeyword);
 
-    /// <summary>Sets a named colour property.</summary>
+    /// <summary>Sets a named colour property, handed to the shader as a vec4 uniform of that name.</summary>
     public void SetColor(string name, Color value)
     {
         _colors[name] = value;
@@ -74,7 +93,7 @@ public sealed class Material
     /// <summary>Whether a named colour property is set.</summary>
     public bool HasColor(string name) => _colors.ContainsKey(name);
 
-    /// <summary>Sets a named float property.</summary>
+    /// <summary>Sets a named float property, handed to the shader as a uniform of that name.</summary>
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
@@ -93,7 +112,7 @@ public sealed class Material
     /// <summary>The named colour properties set so far, handed to the shader as vec4 uniforms of the same name.</summary>
     public IReadOnlyDictionary<string, Color> ColorProperties => _colors;
 
-    /// <summary>Switches a keyword on.</summary>
+    /// <summary>Switches a keyword on; one already on changes nothing.</summary>
     public void EnableKeyword(string keyword)
     {
         if (_keywords.Add(keyword))
@@ -102,7 +121,7 @@ public sealed class Material
         }
     }
 
-    /// <summary>Switches a keyword off.</summary>
+    /// <summary>Switches a keyword off; one already off changes nothing.</summary>
     public void DisableKeyword(string keyword)
     {
         if (_keywords.Remove(keyword))

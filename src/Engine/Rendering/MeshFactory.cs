@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Builds procedural meshes, centred on the origin; front faces wind clockwise seen from outside (Cross(b - a, c - a) points out).</summary>
+/// <summary>
+/// Builds procedural meshes, centred on the origin, with normals and texture coordinates; front faces wind clockwise
+/// seen from outside (Cross(b - a, c - a) points out). Sizes are in world units; every call makes a new mesh, which
+/// belongs to the scene being built if there is one. Segment counts below 3 are raised to 3.
+/// </summary>
 public static class MeshFactory
 {
-    /// <summary>An axis-aligned box of the given full size.</summary>
+    /// <summary>An axis-aligned box of the given full size along X, Y and Z, named "Box"; each face maps the whole texture.</summary>
     public static Mesh Box(Vector3 size)
     {
         var b = new Builder(24, 36);
@@ -20,13 +24,13 @@ public static class MeshFactory
         return b.Build("Box");
     }
 
-    /// <summary>A cube with edges of the given length.</summary>
+    /// <summary>A cube with edges of the given length (default 1), named "Box".</summary>
     public static Mesh Box(float size = 1f) => Box(new Vector3(size));
 
-    /// <summary>A flat square in the XZ plane facing +Y.</summary>
+    /// <summary>A flat square in the XZ plane facing +Y, one-sided, of the given side (default 10), named "Plane".</summary>
     public static Mesh Plane(float size = 10f) => Plane(new Vector2(size, size));
 
-    /// <summary>A flat rectangle in the XZ plane facing +Y (X by Z).</summary>
+    /// <summary>A flat rectangle in the XZ plane facing +Y (X by Z), one-sided, named "Plane"; the texture is stretched over it once.</summary>
     public static Mesh Plane(Vector2 size)
     {
         var b = new Builder(4, 6);
@@ -39,7 +43,7 @@ public static class MeshFactory
         return b.Build("Plane");
     }
 
-    /// <summary>A UV sphere; <paramref name="segments"/> slices around, half as many rings.</summary>
+    /// <summary>A UV sphere, named "Sphere"; <paramref name="segments"/> slices around (at least 3), half as many rings (at least 2).</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 24)
     {
         segments = Math.Max(3, segments);
@@ -53,7 +57,7 @@ public static class MeshFactory
         return b.Build("Sphere");
     }
 
-    /// <summary>A cylinder along Y of the given full height, with caps.</summary>
+    /// <summary>A cylinder along Y of the given full height, from -height/2 to +height/2, with caps; named "Cylinder".</summary>
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24)
     {
         segments = Math.Max(3, segments);
@@ -76,7 +80,7 @@ public static class MeshFactory
         return b.Build("Cylinder");
     }
 
-    /// <summary>A cone along Y: base of the given radius at -height/2, apex at +height/2.</summary>
+    /// <summary>A cone along Y: base of the given radius at -height/2 (capped), apex at +height/2; named "Cone".</summary>
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24)
     {
         segments = Math.Max(3, segments);
@@ -100,7 +104,10 @@ public static class MeshFactory
         return b.Build("Cone");
     }
 
-    /// <summary>A capsule along Y; <paramref name="height"/> is the full height including the round ends.</summary>
+    /// <summary>
+    /// A capsule along Y, named "Capsule"; <paramref name="height"/> is the full height including the round ends, and
+    /// one under twice the radius gives a sphere.
+    /// </summary>
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 24)
     {
         segments = Math.Max(3, segments);
@@ -121,7 +128,11 @@ public static class MeshFactory
     /// <summary>One mesh named "Merged" made of copies of the given meshes, each moved by its transform.</summary>
     public static Mesh Merge(params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts) => Merge("Merged", parts);
 
-    /// <summary>One mesh made of copies of the given meshes, each moved by its transform (System.Numerics row-vector matrices).</summary>
+    /// <summary>
+    /// One mesh made of copies of the given meshes, each moved by its transform (System.Numerics row-vector matrices);
+    /// normals follow the transforms and mirrored parts keep facing out. The source meshes are not changed. If any part
+    /// has vertex colours, parts without get white.
+    /// </summary>
     public static Mesh Merge(string name, params ReadOnlySpan<(Mesh Mesh, Matrix4x4 Transform)> parts)
     {
         int vertices = 0, indices = 0;

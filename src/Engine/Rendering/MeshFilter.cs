@@ -7,7 +7,7 @@ public sealed class MeshFilter : Component
     [SceneField]
     private Mesh? _mesh;
 
-    /// <summary>The mesh to draw.</summary>
+    /// <summary>The mesh to draw, shared, not copied: a copy of the object draws the same mesh. Null draws nothing.</summary>
     public Mesh? Mesh
     {
         get => _mesh;

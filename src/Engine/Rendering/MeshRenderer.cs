@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>.</summary>
+/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>; without one, or with no mesh in it, it draws nothing.</summary>
 public sealed class MeshRenderer : Renderer
 {
     private MeshFilter? _filter;

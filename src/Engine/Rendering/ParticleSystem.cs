@@ -5,22 +5,22 @@ namespace Engine.Rendering;
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
-    /// <summary>World position.</summary>
+    /// <summary>World position; particles do not follow their system's object once born.</summary>
     public Vector3 Position;
 
-    /// <summary>World velocity per second.</summary>
+    /// <summary>Velocity in world units per second, world axes.</summary>
     public Vector3 Velocity;
 
-    /// <summary>Seconds lived.</summary>
+    /// <summary>Seconds of scaled time lived; the particle is gone once it reaches <see cref="Lifetime"/>.</summary>
     public float Age;
 
-    /// <summary>Seconds it lives in all.</summary>
+    /// <summary>Seconds it lives in all, the system's lifetime at its birth.</summary>
     public float Lifetime;
 
-    /// <summary>Size in world units.</summary>
+    /// <summary>Size in world units (the width of its dot or the scale of its mesh).</summary>
     public float Size;
 
-    /// <summary>Colour at birth.</summary>
+    /// <summary>Colour at birth; see <see cref="CurrentColor"/> for the faded one.</summary>
     public Color Color;
 
     /// <summary>Colour now: the birth colour, fading out towards the end of life when the system fades.</summary>
@@ -28,54 +28,69 @@ public struct Particle
         fadeOut && Lifetime > 0f ? Color.WithAlpha(Color.A * Math.Clamp(1f - Age / Lifetime, 0f, 1f)) : Color;
 }
 
-/// <summary>Emits and moves particles in the engine itself (so tests can count them); the backend only draws them.</summary>
+/// <summary>
+/// Emits and moves particles in the engine itself (so tests can count them); the backend only draws them. Particles
+/// are born at the object's world position and then move in world space on scaled time, so they freeze at time scale 0.
+/// Settings are read when each particle is born, so a change affects only later ones.
+/// </summary>
 public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
 
-    /// <summary>Particles emitted per second while playing.</summary>
+    /// <summary>Particles emitted per second of scaled time while playing; fractions carry over between frames. Default: 10.</summary>
     public float EmissionRate = 10f;
 
-    /// <summary>Particles emitted at once at the start of each cycle.</summary>
+    /// <summary>Particles emitted at once at the start of each cycle (on <see cref="Play"/> and each loop). Default: 0.</summary>
     public int BurstCount;
 
-    /// <summary>Seconds each particle lives.</summary>
+    /// <summary>Seconds of scaled time each particle lives. Default: 1.5.</summary>
     public float Lifetime = 1.5f;
 
-    /// <summary>Speed at birth, in units per second.</summary>
+    /// <summary>Speed at birth, in world units per second. Default: 2.</summary>
     public float StartSpeed = 2f;
 
-    /// <summary>Size at birth, in world units.</summary>
+    /// <summary>Size at birth, in world units; particles keep it for life. Default: 0.15.</summary>
     public float StartSize = 0.15f;
 
-    /// <summary>Colour at birth.</summary>
+    /// <summary>Colour at birth. Default: white.</summary>
     public Color StartColor = Color.White;
 
     /// <summary>Optional mesh drawn for each particle; null draws round soft dots.</summary>
     public Mesh? Mesh;
 
-    /// <summary>How much gravity pulls the particles (1 = full gravity).</summary>
+    /// <summary>
+    /// How much gravity pulls the particles down world -Y: 1 is 9.81 units per second squared, negative lifts them.
+    /// Default: 0, straight lines.
+    /// </summary>
     public float GravityFactor;
 
-    /// <summary>Start playing when created.</summary>
+    /// <summary>Whether <see cref="Play"/> runs in the creation step. Default: true.</summary>
     public bool PlayOnCreate = true;
 
-    /// <summary>Restart the cycle after <see cref="Duration"/>; otherwise emission stops then.</summary>
+    /// <summary>
+    /// Restart the cycle, with its burst, after <see cref="Duration"/>; otherwise emission stops then. Default: true.
+    /// </summary>
     public bool Loop = true;
 
-    /// <summary>Length of one emission cycle in seconds.</summary>
+    /// <summary>Length of one emission cycle in seconds of scaled time. Default: 5. Zero or less stops even a looping system after its first frame.</summary>
     public float Duration = 5f;
 
-    /// <summary>Emission direction in the object's own space; particles leave within <see cref="SpreadAngle"/> of it.</summary>
+    /// <summary>
+    /// Emission direction in the object's own space, any length; particles leave within <see cref="SpreadAngle"/> of it.
+    /// Default: +Y; a zero vector counts as +Y.
+    /// </summary>
     public Vector3 Direction = Vector3.UnitY;
 
-    /// <summary>Half-angle in degrees of the cone particles leave in.</summary>
+    /// <summary>Half-angle in degrees of the cone particles leave in; 0 sends all along the direction. Default: 25.</summary>
     public float SpreadAngle = 25f;
 
-    /// <summary>Fade particles out over their life.</summary>
+    /// <summary>Fade particles' alpha linearly to 0 over their life. Default: true.</summary>
     public bool FadeOut = true;
 
-    /// <summary>At most this many particles live at once; further births are skipped.</summary>
+    /// <summary>
+    /// At most this many particles live at once; further births are skipped. Default: 1000. A change applies at the next
+    /// <see cref="Play"/> or <see cref="Emit"/>, and a lower cap drops the newest particles then.
+    /// </summary>
     public int MaxParticles = 1000;
 
     private Particle[] _particles = [];
@@ -86,13 +101,15 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Whether the system is emitting (from <see cref="Play"/> until <see cref="Stop"/> or the end of a non-looping cycle).</summary>
     public bool IsPlaying => _emitting;
 
-    /// <summary>How many particles are alive.</summary>
+    /// <summary>How many particles are alive, at most <see cref="MaxParticles"/>.</summary>
     public int ParticleCount { get; private set; }
 
-    /// <summary>The live particles.</summary>
+    /// <summary>The live particles, in no promised order; a view valid until the next emit or simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
 
-    /// <summary>Starts a new emission cycle (with its burst); live particles stay.</summary>
+    /// <summary>
+    /// Starts a new emission cycle (with its burst) from its beginning, also when already playing; live particles stay.
+    /// </summary>
     public void Play()
     {
         EnsureCapacity();
@@ -108,7 +125,10 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Removes every live particle.</summary>
     public void Clear() => ParticleCount = 0;
 
-    /// <summary>Emits a number of particles now.</summary>
+    /// <summary>
+    /// Emits a number of particles now at the object's position, whether playing or not, as far as
+    /// <see cref="MaxParticles"/> allows; zero or negative emits none.
+    /// </summary>
     public void Emit(int count)
     {
         EnsureCapacity();
@@ -118,7 +138,10 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Advances the particles and the emission by a span of seconds.</summary>
+    /// <summary>
+    /// Advances the particles and the emission by a span of seconds; the system does it itself every frame with the
+    /// frame's scaled time, so call it only to run ahead (a warm start). Zero or negative does nothing.
+    /// </summary>
     public void Simulate(float dt)
     {
         if (dt <= 0f)

@@ -9,13 +9,19 @@ public sealed class RenderWorld
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<FullScreenPass> _passes = new();
 
-    /// <summary>The light every surface gets regardless of direction.</summary>
+    /// <summary>
+    /// The light every lit surface gets regardless of direction, added to the main light's. Default: a cool dim grey
+    /// (0.38, 0.4, 0.46).
+    /// </summary>
     public Color AmbientColor { get; set; } = new(0.38f, 0.4f, 0.46f);
 
-    /// <summary>How many renderers are switched on.</summary>
+    /// <summary>How many renderers are switched on, with or without a mesh to draw.</summary>
     public int RendererCount { get; private set; }
 
-    /// <summary>The switched-on renderers, in no particular order.</summary>
+    /// <summary>
+    /// The switched-on renderers, in no particular order (it changes as renderers switch off); do not keep the span past
+    /// the next switch.
+    /// </summary>
     public ReadOnlySpan<Renderer?> Renderers => _renderers.AsSpan(0, RendererCount);
 
     /// <summary>The switched-on cameras, in the order they were switched on.</summary>
@@ -24,13 +30,16 @@ public sealed class RenderWorld
     /// <summary>The switched-on lights, in the order they were switched on.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
-    /// <summary>The switched-on particle systems.</summary>
+    /// <summary>The switched-on particle systems, in the order they were switched on.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
 
     /// <summary>The switched-on full-screen passes, in the order they were switched on.</summary>
     public IReadOnlyList<FullScreenPass> Passes => _passes;
 
-    /// <summary>The camera with the highest priority (first switched on wins a tie), or null.</summary>
+    /// <summary>
+    /// The switched-on camera with the highest priority (first switched on wins a tie), or null, when nothing is drawn
+    /// but the clear colour; worked out on each read.
+    /// </summary>
     public Camera? ActiveCamera
     {
         get
@@ -48,7 +57,10 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>The first switched-on light, or null.</summary>
+    /// <summary>
+    /// The first switched-on light, or null: the one light that shades lit surfaces (other lights are not drawn); with
+    /// none, only the ambient colour lights them.
+    /// </summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
     internal void Add(Renderer renderer)

@@ -10,7 +10,10 @@ public abstract class Renderer : Behaviour
     private bool _instanced;
     internal int WorldSlot = -1;
 
-    /// <summary>The material as set in the scene; shared with every renderer that uses it.</summary>
+    /// <summary>
+    /// The material as set in the scene; shared with every renderer that uses it, so editing it shows on all of them.
+    /// Null: <see cref="Material"/> makes a plain white one on first read. Setting it drops this renderer's own instance.
+    /// </summary>
     public Material? SharedMaterial
     {
         get => _material;
@@ -44,10 +47,13 @@ public abstract class Renderer : Behaviour
     /// <summary>Whether <see cref="Material"/> has made an own instance since the shared material was last set.</summary>
     public bool HasMaterialInstance => _instanced;
 
-    /// <summary>The material to draw with now, without making an instance.</summary>
+    /// <summary>
+    /// The material to draw with now (the instance once made, else the shared one), without making an instance; null
+    /// draws white.
+    /// </summary>
     public Material? DrawMaterial => _material;
 
-    /// <summary>The mesh to draw now, in the object's own space; null draws nothing.</summary>
+    /// <summary>The mesh to draw now, in the object's own space, placed by the transform's world matrix; null draws nothing.</summary>
     public abstract Mesh? DrawMesh { get; }
 
     /// <inheritdoc />

@@ -3,17 +3,21 @@ using Engine.Maths;
 
 namespace Engine.Scenes;
 
-/// <summary>Writes a scene's data: objects, their places and their components with field values.</summary>
+/// <summary>
+/// Writes a scene's data: objects, their places and their components with field values. Handed to a scene's build; the
+/// creation steps of everything it makes run when the build ends, once every object exists.
+/// </summary>
 public sealed class SceneBuilder
 {
     internal SceneBuilder(Runtime runtime) => Runtime = runtime;
 
-    /// <summary>The runtime the scene is built in.</summary>
+    /// <summary>The runtime the scene is built in, for services a build needs (random numbers, preferences, physics).</summary>
     public Runtime Runtime { get; }
 
     /// <summary>
-    /// Creates an object, optionally under a parent, at a local position, Euler rotation and scale. Under a template it
-    /// is part of that template: a live object there would belong to no scene and outlive every unload.
+    /// Creates an active object, optionally under a parent, at a local position, Euler rotation in degrees and scale
+    /// (default: origin, no rotation, scale 1). Under a template it is part of that template: a live object there would
+    /// belong to no scene and outlive every unload.
     /// </summary>
     public SceneObject Object(string name, SceneObject? parent = null, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
     {
@@ -22,7 +26,10 @@ public sealed class SceneBuilder
         return obj;
     }
 
-    /// <summary>Creates an object template that lives outside the scene; copies of it are live objects.</summary>
+    /// <summary>
+    /// Creates an object template that lives outside the scene, placed as <see cref="Object"/> places; copies of it are
+    /// live objects. It is retired when the scene unloads, unless kept across loads.
+    /// </summary>
     public SceneObject Template(string name, SceneObject? parent = null, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
     {
         var obj = new SceneObject(name, Runtime, template: true);
@@ -34,7 +41,10 @@ public sealed class SceneBuilder
     public SceneObject Child(SceneObject parent, string name, Vector3? position = null, Vector3? euler = null, Vector3? scale = null) =>
         Object(name, parent, position, euler, scale);
 
-    /// <summary>Adds a component and sets its scene-data fields.</summary>
+    /// <summary>
+    /// Adds a component, sets its scene-data fields and returns it; its creation step runs after the build, so it sees
+    /// the values set here.
+    /// </summary>
     public T Add<T>(SceneObject obj, Action<T>? set = null)
         where T : Component, new()
     {

@@ -5,7 +5,7 @@ namespace Engine.Scenes;
 /// <summary>
 /// Loads scenes by name or index; a load takes effect at the end of the frame. Unloading a scene destroys its objects
 /// (not those kept across loads), retires its templates and releases the sprites and meshes its build made
-/// (see <see cref="SceneResources"/>).
+/// (see <see cref="SceneResources"/>). A build that throws is logged as an error, and what it built so far goes live.
 /// </summary>
 public sealed class SceneManager
 {
@@ -18,22 +18,25 @@ public sealed class SceneManager
         List = list;
     }
 
-    /// <summary>The scene list.</summary>
+    /// <summary>The scenes a load can reach, as given to the runtime; read at each load, so scenes added later can be loaded.</summary>
     public SceneList List { get; }
 
-    /// <summary>The name of the active scene, or "" before the first load.</summary>
+    /// <summary>The name of the active scene, or "" before the first load; it changes when a load runs, not when it is asked for.</summary>
     public string ActiveName => ActiveIndex >= 0 ? List.NameAt(ActiveIndex) : string.Empty;
 
     /// <summary>The index of the active scene, or -1 before the first load.</summary>
     public int ActiveIndex { get; private set; } = -1;
 
-    /// <summary>How many scene loads have completed.</summary>
+    /// <summary>How many scene loads have run, those whose build threw included.</summary>
     public int LoadCount { get; private set; }
 
-    /// <summary>Whether a load waits for the end of the frame.</summary>
+    /// <summary>Whether a load waits for the end of the frame; false again once it has run.</summary>
     public bool LoadPending => _pending >= 0;
 
-    /// <summary>Asks for a scene by name; unknown names are logged and ignored.</summary>
+    /// <summary>
+    /// Asks for a scene by name (exact), loaded at the end of this frame after its destroys; the last ask in a frame wins,
+    /// and asking for the active scene reloads it. An unknown name logs a warning and changes nothing.
+    /// </summary>
     public void Load(string name)
     {
         int index = List.IndexOf(name);
@@ -46,7 +49,10 @@ public sealed class SceneManager
         _pending = index;
     }
 
-    /// <summary>Asks for a scene by its place in the scene list; bad indices are logged and ignored.</summary>
+    /// <summary>
+    /// Asks for a scene by its place in the scene list, as the name form does; an index outside the list logs a warning
+    /// and changes nothing.
+    /// </summary>
     public void Load(int index)
     {
         if (index < 0 || index >= List.Count)
@@ -58,7 +64,11 @@ public sealed class SceneManager
         _pending = index;
     }
 
-    /// <summary>Loads a scene at once, outside the frame loop (the host's first scene, tests).</summary>
+    /// <summary>
+    /// Unloads the current scene and builds the named one before returning, outside the frame loop (the host's first
+    /// scene, tests); a pending load is dropped. Unlike <see cref="Load(string)"/>, an unknown name throws
+    /// ArgumentException.
+    /// </summary>
     public void LoadNow(string name)
     {
         int index = List.IndexOf(name);

@@ -25,25 +25,31 @@ public sealed class SceneResources
     {
     }
 
-    /// <summary>Raised for each sprite of the scene as it unloads, so a backend frees its texture.</summary>
+    /// <summary>
+    /// Raised for each sprite of the scene as it unloads (and at shutdown), so a backend frees its texture; a handler
+    /// that throws is logged as an error and the others still run.
+    /// </summary>
     public event Action<Sprite>? SpriteReleased;
 
-    /// <summary>Raised for each mesh of the scene as it unloads, so a backend frees its GPU copy.</summary>
+    /// <summary>
+    /// Raised for each mesh of the scene as it unloads (and at shutdown), so a backend frees its GPU copy; a handler that
+    /// throws is logged as an error and the others still run.
+    /// </summary>
     public event Action<Mesh>? MeshReleased;
 
-    /// <summary>How many templates are alive (not yet retired).</summary>
+    /// <summary>How many templates are alive (not yet retired), kept ones and those made outside a build included.</summary>
     public int TemplateCount => _templates.Count;
 
-    /// <summary>How many sprites the current scene owns.</summary>
+    /// <summary>How many sprites the current scene's build made (each counted once).</summary>
     public int SpriteCount => _sprites.Count;
 
-    /// <summary>How many meshes the current scene owns.</summary>
+    /// <summary>How many meshes the current scene's build made (each counted once).</summary>
     public int MeshCount => _meshes.Count;
 
     /// <summary>How many sprites and meshes have been released by unloads so far.</summary>
     public long ReleasedCount { get; private set; }
 
-    /// <summary>Whether the current scene owns the sprite or mesh.</summary>
+    /// <summary>Whether the current scene owns the sprite or mesh; false for anything else, templates included.</summary>
     public bool Owns(object resource) => _owned.Contains(resource);
 
     internal static void Track(Sprite sprite) => t_building?.Add(sprite, t_building._sprites);

@@ -5,7 +5,7 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Integers under text keys, written through at once to a JSON file, atomically (temporary file, flush, rename).
-/// A damaged file is moved aside and reported; whatever could be read from it is kept.
+/// A damaged file is copied aside and reported; whatever could be read from it is kept. Not thread-safe.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -16,7 +16,11 @@ public sealed class PreferenceStore
     private readonly string? _path;
     private bool _writesBlocked;
 
-    /// <summary>A store over a file; null keeps the values in memory only.</summary>
+    /// <summary>
+    /// A store over a file, read at once; a missing file is an empty store, created on the first write. Null keeps the
+    /// values in memory only. A file that cannot be read makes this store memory-only for its life, so it is never
+    /// overwritten.
+    /// </summary>
     public PreferenceStore(string? path)
     {
         _path = path;
@@ -26,7 +30,7 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>The file the store writes, or null.</summary>
+    /// <summary>The file the store reads and writes, as given; null for a memory-only store.</summary>
     public string? FilePath => _path;
 
     /// <summary>The default file: $QUILLOMAR_DATA_DIR, else $XDG_DATA_HOME/quillomar, else ~/.local/share/quillomar.</summary>
@@ -47,20 +51,20 @@ public sealed class PreferenceStore
         return Path.Combine(folder, "preferences.json");
     }
 
-    /// <summary>The integer under a key, or the default when absent.</summary>
+    /// <summary>The integer under a key (case-sensitive), or <paramref name="defaultValue"/> when absent. A null key throws.</summary>
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int v) ? v : defaultValue;
 
-    /// <summary>Stores an integer under a key and writes the file.</summary>
+    /// <summary>Stores an integer under a key and writes the whole file at once, even when the value is unchanged.</summary>
     public void SetInt(string key, int value)
     {
         _values[key] = value;
         Save();
     }
 
-    /// <summary>Whether a value is stored under a key.</summary>
+    /// <summary>Whether a value is stored under a key (case-sensitive).</summary>
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Removes a key and writes the file.</summary>
+    /// <summary>Removes a key and writes the file; an absent key writes nothing.</summary>
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -69,7 +73,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the values to the file; failures are logged and the values kept in memory.</summary>
+    /// <summary>
+    /// Writes the values to the file, creating its folder; failures are logged as a warning and the values kept in memory.
+    /// Does nothing for a memory-only store.
+    /// </summary>
     public void Save()
     {
         if (_path is null || _writesBlocked)

@@ -3,7 +3,12 @@ using System.Collections;
 
 namespace Engine.Time;
 
-/// <summary>A timed sequence started on a behaviour; the handle used to stop it or wait for it.</summary>
+/// <summary>
+/// A timed sequence started on a behaviour; the handle used to stop it or wait for it. Its routine may yield a
+/// <see cref="WaitSeconds"/>, <see cref="WaitRealSeconds"/> or <see cref="WaitUntil"/>, another sequence or a Task (to
+/// wait for its end), or a nested routine (run in place); anything else, null included, waits one frame. Every wait
+/// lasts at least until the next frame. An exception in the routine is logged as an error and ends the sequence.
+/// </summary>
 public sealed class Sequence
 {
     private readonly Stack<IEnumerator> _stack = new();
@@ -14,10 +19,15 @@ public sealed class Sequence
         _stack.Push(routine);
     }
 
-    /// <summary>The behaviour the sequence runs on.</summary>
+    /// <summary>
+    /// The behaviour the sequence runs on; destroying it, or making its object inactive, ends the sequence.
+    /// </summary>
     public Behaviour Owner { get; }
 
-    /// <summary>Whether the sequence has ended, by finishing or being stopped.</summary>
+    /// <summary>
+    /// Whether the sequence has ended, by finishing, being stopped or failing; true from the start for one refused
+    /// because its behaviour was inactive. An ended sequence never runs again.
+    /// </summary>
     public bool IsDone { get; private set; }
 
     internal object? Wait { get; private set; }

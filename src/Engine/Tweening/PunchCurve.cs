@@ -4,7 +4,8 @@ namespace Engine.Tweening;
 public static class PunchCurve
 {
     /// <summary>
-    /// The offset, in multiples of the punch vector, at normalised time t in [0, 1]. <paramref name="vibrato"/> is the number of
+    /// The offset, in multiples of the punch vector, at normalised time t in [0, 1]; 0 at and outside both ends (NaN
+    /// included), at most 1 in size. <paramref name="vibrato"/> (at least 1) is the number of
     /// swings over the whole duration; <paramref name="elasticity"/> in [0, 1] scales the swings back past the start value
     /// (0: it only ever moves out along the punch, 1: it swings back as far as it swung out).
     /// </summary>

@@ -6,7 +6,10 @@ public sealed partial class Runtime
 {
     private TweenSystem? _tweens;
 
-    /// <summary>The tweens of this runtime.</summary>
+    /// <summary>
+    /// The tween system of this runtime: the one added as a service, or, when there is none, one made and added on
+    /// first use.
+    /// </summary>
     public TweenSystem Tweens
     {
         get

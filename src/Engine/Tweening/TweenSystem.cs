@@ -4,7 +4,9 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// Runs the tweens of one runtime after the behaviours' per-frame steps, each on scaled time or, when started unscaled, on
-/// real time (so it plays at time scale 0); allocation-free per frame.
+/// real time (so it plays at time scale 0); allocation-free per frame. Neither moves in a frame that holds the scene
+/// still. A tween whose transform is destroyed is dropped silently, and a scene load drops them all, leaving their
+/// transforms where they are.
 /// </summary>
 public sealed class TweenSystem : IEngineSystem
 {
@@ -12,16 +14,22 @@ public sealed class TweenSystem : IEngineSystem
     private PunchState[] _tweens = new PunchState[16];
     private int _count;
 
-    /// <summary>Creates the tween system of a runtime.</summary>
+    /// <summary>
+    /// Creates a tween system for a runtime; Runtime.Tweens gives the runtime's own, and one made by hand runs only once
+    /// added as a system.
+    /// </summary>
     public TweenSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>Number of running tweens.</summary>
+    /// <summary>Number of running tweens, over all transforms.</summary>
     public int Count => _count;
 
     /// <summary>
     /// Starts a punch of the transform's local scale around its rest scale: its scale now, or, when a punch of it is
     /// still running, that punch's rest scale (the new punch replaces it, so the object ends at its rest size).
-    /// The duration is in scaled seconds, or in real seconds when <paramref name="unscaled"/> is true.
+    /// The duration is in scaled seconds, or in real seconds when <paramref name="unscaled"/> is true; zero, negative or
+    /// non-finite ends the punch at its rest scale on the next frame. <paramref name="punch"/> is the scale offset at the
+    /// first swing's peak, added to the rest scale; <paramref name="vibrato"/> (at least 1) and
+    /// <paramref name="elasticity"/> are as in <see cref="PunchCurve.Evaluate"/>. A null transform throws.
     /// </summary>
     public void PunchScale(Transform target, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, bool unscaled = false)
     {
@@ -69,7 +77,7 @@ public sealed class TweenSystem : IEngineSystem
         return killed;
     }
 
-    /// <summary>Whether the transform has a running tween.</summary>
+    /// <summary>Whether the transform has a running tween (one that ended or was killed no longer counts).</summary>
     public bool IsTweening(Transform target)
     {
         for (int i = 0; i < _count; i++)

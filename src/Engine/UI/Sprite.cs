@@ -5,7 +5,10 @@ namespace Engine.UI;
 /// <summary>An image made in code: RGBA pixels, rows from the top; one made during a scene build belongs to that scene.</summary>
 public sealed class Sprite
 {
-    /// <summary>A sprite over RGBA bytes (4 per pixel, rows from the top).</summary>
+    /// <summary>
+    /// A sprite over RGBA bytes (4 per pixel, rows from the top), kept, not copied. A size of zero or less, or a byte
+    /// count other than width × height × 4, throws ArgumentException.
+    /// </summary>
     public Sprite(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
@@ -20,19 +23,25 @@ public sealed class Sprite
         Scenes.SceneResources.Track(this);
     }
 
-    /// <summary>The sprite's name.</summary>
+    /// <summary>For logs and the debugger; nothing looks a sprite up by it.</summary>
     public string Name { get; }
 
-    /// <summary>Width in pixels.</summary>
+    /// <summary>Width in pixels, above zero.</summary>
     public int Width { get; }
 
-    /// <summary>Height in pixels.</summary>
+    /// <summary>Height in pixels, above zero.</summary>
     public int Height { get; }
 
-    /// <summary>RGBA bytes, rows from the top.</summary>
+    /// <summary>
+    /// RGBA bytes, rows from the top, the array given to the constructor; a backend that already uploaded it does not see
+    /// later edits.
+    /// </summary>
     public byte[] Rgba { get; }
 
-    /// <summary>Paints a sprite pixel by pixel from a function of normalised coordinates (0..1, y down).</summary>
+    /// <summary>
+    /// Paints a sprite pixel by pixel from a function of normalised coordinates (0..1, y down), sampled at each pixel's
+    /// centre; colours are clamped into bytes.
+    /// </summary>
     public static Sprite Paint(string name, int width, int height, Func<float, float, Color> paint)
     {
         byte[] rgba = new byte[width * height * 4];
@@ -52,7 +61,7 @@ public sealed class Sprite
         return new Sprite(name, width, height, rgba);
     }
 
-    /// <summary>A white disc with a soft edge.</summary>
+    /// <summary>A white disc filling a square of the given side in pixels, with a soft edge about a pixel wide; tint it with the image colour.</summary>
     public static Sprite Circle(int size = 64) =>
         Paint("Circle", size, size, (u, v) =>
         {
@@ -60,7 +69,10 @@ public sealed class Sprite
             return Color.White.WithAlpha(Math.Clamp((1f - d) * size * 0.5f, 0f, 1f));
         });
 
-    /// <summary>A white rectangle with rounded corners of the given radius (fraction of the size).</summary>
+    /// <summary>
+    /// A white square of the given side in pixels with rounded corners, the radius a fraction of the side (0.25: a
+    /// quarter); stretched over a wider rectangle, the corners stretch too.
+    /// </summary>
     public static Sprite RoundedRect(int size = 64, float radius = 0.25f) =>
         Paint("RoundedRect", size, size, (u, v) =>
         {

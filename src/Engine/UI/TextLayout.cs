@@ -3,6 +3,10 @@ using System.Text;
 namespace Engine.UI;
 
 /// <summary>One laid-out line of a label: its text and where it starts, in window pixels.</summary>
+/// <param name="Text">The line's characters, without the spaces or line break it was broken at.</param>
+/// <param name="X">Left edge of the line, in window pixels.</param>
+/// <param name="Y">Top of the line, in window pixels.</param>
+/// <param name="Width">Width of the line as measured, in pixels.</param>
 public readonly record struct TextLine(string Text, float X, float Y, float Width);
 
 /// <summary>How a text is to be laid out: sizes in pixels, alignment, wrapping and shrinking.</summary>
@@ -30,13 +34,13 @@ public sealed class TextLayout
         Fits = fits;
     }
 
-    /// <summary>The size the lines are drawn at, in pixels.</summary>
+    /// <summary>The size the lines are drawn at, in pixels: the wanted size, or less when shrunk to fit; at least 1.</summary>
     public float FontSize { get; }
 
     /// <summary>Distance between line tops, in pixels.</summary>
     public float LineHeight { get; }
 
-    /// <summary>The lines, top first.</summary>
+    /// <summary>The lines, top first; empty for an empty text. Lines of a block taller than the rectangle lie partly outside it.</summary>
     public IReadOnlyList<TextLine> Lines { get; }
 
     /// <summary>Height of the block of lines, in pixels.</summary>
@@ -45,7 +49,10 @@ public sealed class TextLayout
     /// <summary>Whether the text fits the rectangle with no word broken; false when even the minimum size overflows.</summary>
     public bool Fits { get; }
 
-    /// <summary>Lays a text out inside a rectangle; a null or empty text gives no lines.</summary>
+    /// <summary>
+    /// Lays a text out inside a rectangle (window pixels); a null or empty text gives no lines. A non-finite size counts
+    /// as 1; a null measure throws ArgumentNullException.
+    /// </summary>
     public static TextLayout Arrange(string? text, UiRectangle rect, TextSettings settings, ITextMeasure measure)
     {
         ArgumentNullException.ThrowIfNull(measure);

@@ -2,7 +2,10 @@ using System.Text;
 
 namespace Engine.UI;
 
-/// <summary>Measures glyphs for text layout; the window backend supplies one over its font.</summary>
+/// <summary>
+/// Measures glyphs for text layout; the window backend supplies one over its font. Sizes are font sizes in window pixels,
+/// and results are in window pixels.
+/// </summary>
 public interface ITextMeasure
 {
     /// <summary>How far a character moves the pen at a font size in pixels, spacing excluded.</summary>
@@ -21,17 +24,20 @@ public interface ITextMeasure
 /// </summary>
 public sealed class FixedAdvanceMeasure : ITextMeasure
 {
-    /// <summary>A measure with the given advance and line height, both as fractions of the size (defaults 0.5 and 1.2).</summary>
+    /// <summary>
+    /// A measure with the given advance and line height, both as fractions of the size (defaults 0.5 and 1.2); a value of
+    /// zero or less takes the default.
+    /// </summary>
     public FixedAdvanceMeasure(float advance = 0.5f, float lineHeight = 1.2f)
     {
         AdvanceFraction = advance > 0f ? advance : 0.5f;
         LineHeightFraction = lineHeight > 0f ? lineHeight : 1.2f;
     }
 
-    /// <summary>Advance of every character as a fraction of the size.</summary>
+    /// <summary>Advance of every character as a fraction of the size, above zero (default 0.5).</summary>
     public float AdvanceFraction { get; }
 
-    /// <summary>Line height as a fraction of the size.</summary>
+    /// <summary>Line height as a fraction of the size, above zero (default 1.2).</summary>
     public float LineHeightFraction { get; }
 
     /// <inheritdoc />

@@ -8,22 +8,34 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
-    /// <summary>Lower anchor, fraction of the parent.</summary>
+    /// <summary>Top-left anchor, as fractions of the parent's width and height. Default: (0.5, 0.5), the parent's centre.</summary>
     public Vector2 AnchorMin = new(0.5f, 0.5f);
 
-    /// <summary>Upper anchor, fraction of the parent.</summary>
+    /// <summary>
+    /// Bottom-right anchor, as fractions of the parent; away from <see cref="AnchorMin"/> the element stretches with the
+    /// parent. Default: (0.5, 0.5).
+    /// </summary>
     public Vector2 AnchorMax = new(0.5f, 0.5f);
 
-    /// <summary>The point of the element that sits at the anchor point plus the offset.</summary>
+    /// <summary>
+    /// The point of the element, as fractions of its own size (0,0 top left), that sits at the anchor point plus the
+    /// offset. Default: (0.5, 0.5), its centre.
+    /// </summary>
     public Vector2 Pivot = new(0.5f, 0.5f);
 
-    /// <summary>Offset of the pivot from the anchor point, in reference units.</summary>
+    /// <summary>Offset of the pivot from the anchor point, in reference units (x right, y down). Default: zero.</summary>
     public Vector2 Position;
 
-    /// <summary>Size added to the anchor span, in reference units.</summary>
+    /// <summary>
+    /// Size added to the anchor span, in reference units; with both anchors at one point it is the element's whole size,
+    /// and negative values shrink a stretched element. Default: (100, 100).
+    /// </summary>
     public Vector2 Size = new(100f, 100f);
 
-    /// <summary>Sets anchors that stretch over the whole parent with no extra size.</summary>
+    /// <summary>
+    /// Sets anchors that stretch over the whole parent with no extra size or offset, and returns this for chaining; the
+    /// pivot is kept.
+    /// </summary>
     public UiRect Stretch()
     {
         AnchorMin = Vector2.Zero;
@@ -33,17 +45,20 @@ public sealed class UiRect : Behaviour
         return this;
     }
 
-    /// <summary>The element's rectangle in window pixels.</summary>
+    /// <summary>The element's rectangle in window pixels for a window size, worked out through its parents on each call.</summary>
     public UiRectangle ScreenRect(Vector2 screen) => Layout.RectOf(Object, screen);
 }
 
 /// <summary>Lays UI elements out in window pixels.</summary>
 public static class Layout
 {
-    /// <summary>The canvas an element belongs to, or null.</summary>
+    /// <summary>The nearest canvas on the element or its parents (inactive ones count), or null.</summary>
     public static Canvas? CanvasOf(SceneObject obj) => obj.GetComponentInParent<Canvas>();
 
-    /// <summary>The rectangle of an element (or of its nearest placed parent) in window pixels.</summary>
+    /// <summary>
+    /// The rectangle of an element in window pixels for a window size: an element without a <see cref="UiRect"/> takes
+    /// its parent's, and one outside any canvas the whole window.
+    /// </summary>
     public static UiRectangle RectOf(SceneObject obj, Vector2 screen)
     {
         Canvas? canvas = CanvasOf(obj);

@@ -52,7 +52,7 @@ public sealed class UiSystem
         return label.LayoutIn(Layout.RectOf(label.Object, screen), scale, TextMeasure);
     }
 
-    /// <summary>Window size as a vector.</summary>
+    /// <summary>The runtime's window size in pixels, as a vector (X width, Y height).</summary>
     public Vector2 ScreenSize => new(_runtime.Screen.Width, _runtime.Screen.Height);
 
     /// <summary>The active canvases, lowest sort order first (the drawing order); the list is reused by the next call.</summary>
@@ -84,7 +84,10 @@ public sealed class UiSystem
         return _activeCanvasView;
     }
 
-    /// <summary>The topmost element under a point that takes clicks, or null.</summary>
+    /// <summary>
+    /// The topmost element under a point (window pixels) that takes clicks: an active, switched-on image with
+    /// <see cref="Image.RaycastTarget"/> set, on the highest canvas, later in the tree winning; or null.
+    /// </summary>
     public SceneObject? HitTest(Vector2 point)
     {
         IReadOnlyList<Canvas> canvases = ActiveCanvases();
@@ -103,21 +106,30 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Clicks the button under a point, if the topmost element there belongs to one; returns whether a click ran.</summary>
+    /// <summary>
+    /// Clicks the button under a point (window pixels), if the topmost element there belongs to one, as a pointer press
+    /// would, but without taking any press from the game; returns whether a click ran.
+    /// </summary>
     public bool Click(Vector2 point)
     {
         Button? button = ButtonAt(point);
         return button is not null && button.Click();
     }
 
-    /// <summary>The button the topmost element under a point belongs to, whether clickable or not; null over none.</summary>
+    /// <summary>
+    /// The switched-on button the topmost element under a point belongs to (on it or a parent), whether interactable or
+    /// not; null over none.
+    /// </summary>
     public Button? ButtonAt(Vector2 point)
     {
         Button? button = HitTest(point)?.GetComponentInParent<Button>();
         return button is not null && button.IsActiveAndEnabled ? button : null;
     }
 
-    /// <summary>Marks which button the pointer is over.</summary>
+    /// <summary>
+    /// Marks which button is under a point (window pixels) as hovered and every other button on an active object as not;
+    /// the UI does it itself each frame for the pointer.
+    /// </summary>
     public void Hover(Vector2 point)
     {
         SceneObject? hit = HitTest(point);
