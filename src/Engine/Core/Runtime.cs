@@ -2,18 +2,24 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Time;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// One running game: the objects of the scene, the frame loop and the services components reach.
-/// Frame order: input, main-thread work, physics steps, first-frame steps, per-frame steps, sequences and timed calls,
-/// late steps, render, then destroys and the requested scene load. In a paused frame (see GameTime.ScenePaused) only
-/// main-thread work, the UI, behaviours marked to run while the scene is paused, audio and rendering are stepped.
+/// A frame's phases, in order: the input read; the pointer routed to the UI; work posted from other threads; physics
+/// steps; behaviours (first-frame steps, then per-frame steps); UI keys; the engine services (physics world, navigation,
+/// tweens, then services added by the game); timed calls (sequences, timed calls and delayed destroys come due); late
+/// steps (behaviours', then the services'); audio; render; end of frame (destroys, the requested scene load, the
+/// services' end of frame). In a paused frame (see GameTime.ScenePaused) only main-thread work, the UI, behaviours
+/// marked to run while the scene is paused, audio, rendering and the end of frame are stepped.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -21,6 +27,10 @@ public sealed partial class Runtime
     private const int PhysicsSlot = 1;
     private const int LateSlot = 2;
     private const int PauseSlot = 3;
+
+    // The engine's own services step in this order, whichever one a scene happened to touch first: the physics world
+    // moves the bodies, navigation steers its agents, tweens move what is left. Other services follow in the order added.
+    private static readonly Type[] EngineSystemOrder = { typeof(PhysicsWorld), typeof(NavigationSystem), typeof(TweenSystem) };
 
     private readonly IClock _clock;
     private readonly IInputSource _inputSource;
@@ -32,7 +42,8 @@ public sealed partial class Runtime
     private readonly BehaviourList _lateList = new(LateSlot);
     private readonly BehaviourList _pauseList = new(PauseSlot);
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<IEngineSystem> _systems = new();
+    private readonly IEngineSystem?[] _engineSystems = new IEngineSystem?[EngineSystemOrder.Length];
+    private readonly List<IEngineSystem> _addedSystems = new();
     private readonly List<CreationBatch> _batches = new();
     private readonly Stack<CreationBatch> _spareBatches = new();
     private readonly List<SceneObject> _activityChanges = new();
@@ -103,16 +114,30 @@ public sealed partial class Runtime
 
     internal bool IsBatching => _batches.Count > 0;
 
-    /// <summary>Adds an engine service stepped with the frame.</summary>
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    /// <summary>
+    /// Adds an engine service stepped with the frame. The engine's own services (physics, navigation, tweens) always
+    /// step in that order, whenever each was added; any other service steps after them, in the order added.
+    /// </summary>
+    public void AddSystem(IEngineSystem system)
+    {
+        int slot = Array.IndexOf(EngineSystemOrder, system.GetType());
+        if (slot >= 0 && _engineSystems[slot] is null)
+        {
+            _engineSystems[slot] = system;
+        }
+        else
+        {
+            _addedSystems.Add(system);
+        }
+    }
 
     /// <summary>The first service of type T, or null.</summary>
     public T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (IEngineSystem system in _systems)
+        for (int i = 0; i < SystemCount; i++)
         {
-            if (system is T match)
+            if (SystemAt(i) is T match)
             {
                 return match;
             }
@@ -120,6 +145,12 @@ public sealed partial class Runtime
 
         return null;
     }
+
+    // The services in stepping order: the engine's own slots (some still empty), then the added ones. Read by index,
+    // so a service added while the others step neither shifts them nor breaks the walk.
+    private int SystemCount => _engineSystems.Length + _addedSystems.Count;
+
+    private IEngineSystem? SystemAt(int i) => i < _engineSystems.Length ? _engineSystems[i] : _addedSystems[i - _engineSystems.Length];
 
     /// <summary>Pauses or resumes the app; behaviours hear of it at the start of the next frame.</summary>
     public void SetAppPaused(bool paused) => MainThread.Post(() => ApplyAppPause(paused));
@@ -130,19 +161,14 @@ public sealed partial class Runtime
         Current = this;
         Time.BeginFrame(_clock.Now);
         Input.BeginFrame(_inputSource);
+        Ui.RoutePointer();
         MainThread.Drain();
         RunPhysicsSteps();
-        RunFirstFrameSteps();
-        RunList(_frameList, Time.PausedThisFrame, static b => b.OnFrame());
-        Ui.Frame();
+        RunBehaviours();
+        Ui.RouteKeys();
         StepSceneSystems(SystemStep.Frame);
-
-        Sequences.Resume();
-        TimedCalls.Run();
-        QueueDueDestroys();
-        RunList(_lateList, Time.PausedThisFrame, static b => b.OnLateFrame());
-        StepSceneSystems(SystemStep.LateFrame);
-
+        RunTimedCalls();
+        RunLateSteps();
         Audio.Frame();
         Renderer?.Render(this);
         EndFrame();
@@ -152,35 +178,39 @@ public sealed partial class Runtime
     private void RunPhysicsSteps()
     {
         float step = Time.FixedDeltaTime;
-        while (Time.PhysicsAccumulator >= step - 1e-7)
+        for (int steps = Time.TakePhysicsSteps(); steps > 0; steps--)
         {
-            Time.PhysicsAccumulator -= step;
-            Time.InPhysicsStep = true;
+            Time.BeginPhysicsStep();
             try
             {
                 RunList(_physicsList, paused: false, static b => b.OnPhysicsStep());
-                foreach (IEngineSystem system in _systems)
-                {
-                    try
-                    {
-                        system.PhysicsStep(step);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Error($"{system.GetType().Name} physics step failed: {e}");
-                    }
-                }
+                StepSystems(SystemStep.Physics, step);
             }
             finally
             {
-                Time.InPhysicsStep = false;
+                Time.EndPhysicsStep();
             }
         }
+    }
 
-        if (Time.PhysicsAccumulator < 0)
-        {
-            Time.PhysicsAccumulator = 0;
-        }
+    private void RunBehaviours()
+    {
+        RunFirstFrameSteps();
+        RunList(_frameList, Time.PausedThisFrame, static b => b.OnFrame());
+    }
+
+    // A destroy asked for with a delay is timed like the calls: once due it is queued here, done at the end of the frame.
+    private void RunTimedCalls()
+    {
+        Sequences.Resume();
+        TimedCalls.Run();
+        QueueDueDestroys();
+    }
+
+    private void RunLateSteps()
+    {
+        RunList(_lateList, Time.PausedThisFrame, static b => b.OnLateFrame());
+        StepSceneSystems(SystemStep.LateFrame);
     }
 
     private void RunFirstFrameSteps()
@@ -243,6 +273,7 @@ public sealed partial class Runtime
 
     private enum SystemStep
     {
+        Physics,
         Frame,
         LateFrame,
         EndOfFrame,
@@ -259,15 +290,23 @@ public sealed partial class Runtime
     }
 
     // A switch rather than a delegate per call, so stepping the services allocates nothing.
-    private void StepSystems(SystemStep step)
+    private void StepSystems(SystemStep step, float physicsStep = 0f)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < SystemCount; i++)
         {
-            IEngineSystem system = _systems[i];
+            IEngineSystem? system = SystemAt(i);
+            if (system is null)
+            {
+                continue;
+            }
+
             try
             {
                 switch (step)
                 {
+                    case SystemStep.Physics:
+                        system.PhysicsStep(physicsStep);
+                        break;
                     case SystemStep.Frame:
                         system.Frame();
                         break;
@@ -284,7 +323,7 @@ public sealed partial class Runtime
             }
             catch (Exception e)
             {
-                Log.Error($"{system.GetType().Name} {step} failed: {e}");
+                Log.Error($"{system.GetType().Name} {(step == SystemStep.Physics ? "physics step" : step)} failed: {e}");
             }
         }
     }
