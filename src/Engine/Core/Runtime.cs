@@ -68,7 +68,7 @@ public sealed partial class Runtime
     }
 
     /// <summary>The runtime whose frame is running, or the last one created.</summary>
-    public static Runtime? Current { get; internal set; }
+    internal static Runtime? Current { get; set; }
 
     /// <summary>Frame times and the game time scale.</summary>
     public GameTime Time { get; } = new();
