@@ -68,6 +68,10 @@ public sealed partial class Runtime
     }
 
     /// <summary>The runtime whose frame is running, or the last one created.</summary>
+    /// <remarks>
+    /// Only the engine's conveniences that take no runtime read it (an object made by name alone, the finds by tag and
+    /// type, the active camera), which tests lean on; code that holds a component or a builder hands its runtime in.
+    /// </remarks>
     internal static Runtime? Current { get; set; }
 
     /// <summary>Frame times and the game time scale.</summary>
