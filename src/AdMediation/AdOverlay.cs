@@ -43,7 +43,7 @@ public sealed class AdOverlay : Behaviour
     {
         _sdk = sdk;
         _host = host;
-        _canvas = new SceneObject("Ad Canvas");
+        _canvas = new SceneObject("Ad Canvas", Runtime);
         _canvas.Transform.SetParent(Transform, keepWorld: false);
         Canvas canvas = _canvas.AddComponent<Canvas>();
         canvas.SortOrder = int.MaxValue;
@@ -242,14 +242,14 @@ public sealed class AdOverlay : Behaviour
 
     private static UiRect Element(string name, SceneObject parent)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(name, parent.Runtime);
         obj.Transform.SetParent(parent.Transform, keepWorld: false);
         return obj.AddComponent<UiRect>();
     }
 
     private static Label LabelOn(SceneObject obj, string text, float size)
     {
-        var labelObject = new SceneObject("Text");
+        var labelObject = new SceneObject("Text", obj.Runtime);
         labelObject.Transform.SetParent(obj.Transform, keepWorld: false);
         labelObject.AddComponent<UiRect>().Stretch();
         Label label = labelObject.AddComponent<Label>();

@@ -28,7 +28,7 @@ internal sealed class EngineAdHost
             return;
         }
 
-        var obj = new SceneObject("Ad Overlay");
+        var obj = new SceneObject("Ad Overlay", _runtime);
         SceneObject.KeepAcrossLoads(obj);
         Overlay = obj.AddComponent<AdOverlay>();
         Overlay.Bind(sdk, this);

@@ -205,12 +205,13 @@ public sealed partial class Runtime
         Audio.StopAll();
 
         // Services such as the physics world hold unmanaged memory; they go with the run.
-        foreach (IEngineSystem system in _systems)
+        for (int i = 0; i < SystemCount; i++)
         {
-            (system as IDisposable)?.Dispose();
+            (SystemAt(i) as IDisposable)?.Dispose();
         }
 
-        _systems.Clear();
+        Array.Clear(_engineSystems);
+        _addedSystems.Clear();
         if (Current == this)
         {
             Current = null;

@@ -2,20 +2,24 @@ using Engine.Audio;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Maths;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Scenes;
 using Engine.Storage;
 using Engine.Time;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
 /// One running game: the objects of the scene, the frame loop and the services components reach.
-/// Frame order: input (with the pointer routed to the UI), main-thread work, physics steps, first-frame steps,
-/// per-frame steps, UI keys, the services' frame steps, sequences and timed calls, late steps, the services' late steps,
-/// audio, render, then destroys, the requested scene load and the services' end-of-frame steps. In a paused frame (see
-/// GameTime.ScenePaused) only main-thread work, the UI, behaviours marked to run while the scene is paused, audio and
-/// rendering are stepped.
+/// A frame's phases, in order: the input read; the pointer routed to the UI; work posted from other threads; physics
+/// steps; behaviours (first-frame steps, then per-frame steps); UI keys; the engine services (physics world, navigation,
+/// tweens, then services added by the game); timed calls (sequences, timed calls and delayed destroys come due); late
+/// steps (behaviours', then the services'); audio; render; end of frame (destroys, the requested scene load, the
+/// services' end of frame). In a paused frame (see GameTime.ScenePaused) only main-thread work, the UI, behaviours
+/// marked to run while the scene is paused, audio, rendering and the end of frame are stepped.
 /// </summary>
 public sealed partial class Runtime
 {
@@ -23,6 +27,10 @@ public sealed partial class Runtime
     private const int PhysicsSlot = 1;
     private const int LateSlot = 2;
     private const int PauseSlot = 3;
+
+    // The engine's own services step in this order, whichever one a scene happened to touch first: the physics world
+    // moves the bodies, navigation steers its agents, tweens move what is left. Other services follow in the order added.
+    private static readonly Type[] EngineSystemOrder = { typeof(PhysicsWorld), typeof(NavigationSystem), typeof(TweenSystem) };
 
     private readonly IClock _clock;
     private readonly IInputSource _inputSource;
@@ -34,7 +42,8 @@ public sealed partial class Runtime
     private readonly BehaviourList _lateList = new(LateSlot);
     private readonly BehaviourList _pauseList = new(PauseSlot);
     private readonly List<Behaviour> _startQueue = new();
-    private readonly List<IEngineSystem> _systems = new();
+    private readonly IEngineSystem?[] _engineSystems = new IEngineSystem?[EngineSystemOrder.Length];
+    private readonly List<IEngineSystem> _addedSystems = new();
     private readonly List<CreationBatch> _batches = new();
     private readonly Stack<CreationBatch> _spareBatches = new();
     private readonly List<SceneObject> _activityChanges = new();
@@ -62,11 +71,12 @@ public sealed partial class Runtime
         Current = this;
     }
 
-    /// <summary>
-    /// The runtime whose frame is running, or the last one created; null once that one has shut down. With several
-    /// runtimes (tests side by side) it is whichever ran last, so code that has a component should use its Runtime.
-    /// </summary>
-    public static Runtime? Current { get; internal set; }
+    /// <summary>The runtime whose frame is running, or the last one created.</summary>
+    /// <remarks>
+    /// Only the engine's conveniences that take no runtime read it (an object made by name alone, the finds by tag and
+    /// type, the active camera), which tests lean on; code that holds a component or a builder hands its runtime in.
+    /// </remarks>
+    internal static Runtime? Current { get; set; }
 
     /// <summary>Frame times and the game time scale of this runtime; set the scale and the fixed step here.</summary>
     public GameTime Time { get; } = new();
@@ -116,18 +126,30 @@ public sealed partial class Runtime
     internal bool IsBatching => _batches.Count > 0;
 
     /// <summary>
-    /// Adds an engine service stepped with the frame, after the services added before it; one added twice is stepped
-    /// twice. Shutdown disposes it if it is disposable.
+    /// Adds an engine service stepped with the frame. The engine's own services (physics, navigation, tweens) always
+    /// step in that order, whenever each was added; any other service steps after them, in the order added; one added twice is stepped twice.
+    /// Shutdown disposes it if it is disposable.
     /// </summary>
-    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    public void AddSystem(IEngineSystem system)
+    {
+        int slot = Array.IndexOf(EngineSystemOrder, system.GetType());
+        if (slot >= 0 && _engineSystems[slot] is null)
+        {
+            _engineSystems[slot] = system;
+        }
+        else
+        {
+            _addedSystems.Add(system);
+        }
+    }
 
     /// <summary>The first added service of type T, or null; it makes none.</summary>
     public T? GetSystem<T>()
         where T : class, IEngineSystem
     {
-        foreach (IEngineSystem system in _systems)
+        for (int i = 0; i < SystemCount; i++)
         {
-            if (system is T match)
+            if (SystemAt(i) is T match)
             {
                 return match;
             }
@@ -135,6 +157,12 @@ public sealed partial class Runtime
 
         return null;
     }
+
+    // The services in stepping order: the engine's own slots (some still empty), then the added ones. Read by index,
+    // so a service added while the others step neither shifts them nor breaks the walk.
+    private int SystemCount => _engineSystems.Length + _addedSystems.Count;
+
+    private IEngineSystem? SystemAt(int i) => i < _engineSystems.Length ? _engineSystems[i] : _addedSystems[i - _engineSystems.Length];
 
     /// <summary>
     /// Pauses or resumes the app; safe from any thread. Behaviours hear of it at the start of the next frame, and only if
@@ -152,19 +180,14 @@ public sealed partial class Runtime
         Current = this;
         Time.BeginFrame(_clock.Now);
         Input.BeginFrame(_inputSource);
+        Ui.RoutePointer();
         MainThread.Drain();
         RunPhysicsSteps();
-        RunFirstFrameSteps();
-        RunList(_frameList, Time.PausedThisFrame, static b => b.OnFrame());
-        Ui.Frame();
+        RunBehaviours();
+        Ui.RouteKeys();
         StepSceneSystems(SystemStep.Frame);
-
-        Sequences.Resume();
-        TimedCalls.Run();
-        QueueDueDestroys();
-        RunList(_lateList, Time.PausedThisFrame, static b => b.OnLateFrame());
-        StepSceneSystems(SystemStep.LateFrame);
-
+        RunTimedCalls();
+        RunLateSteps();
         Audio.Frame();
         Renderer?.Render(this);
         EndFrame();
@@ -174,35 +197,39 @@ public sealed partial class Runtime
     private void RunPhysicsSteps()
     {
         float step = Time.FixedDeltaTime;
-        while (Time.PhysicsAccumulator >= step - 1e-7)
+        for (int steps = Time.TakePhysicsSteps(); steps > 0; steps--)
         {
-            Time.PhysicsAccumulator -= step;
-            Time.InPhysicsStep = true;
+            Time.BeginPhysicsStep();
             try
             {
                 RunList(_physicsList, paused: false, static b => b.OnPhysicsStep());
-                foreach (IEngineSystem system in _systems)
-                {
-                    try
-                    {
-                        system.PhysicsStep(step);
-                    }
-                    catch (Exception e)
-                    {
-                        Log.Error($"{system.GetType().Name} physics step failed: {e}");
-                    }
-                }
+                StepSystems(SystemStep.Physics, step);
             }
             finally
             {
-                Time.InPhysicsStep = false;
+                Time.EndPhysicsStep();
             }
         }
+    }
 
-        if (Time.PhysicsAccumulator < 0)
-        {
-            Time.PhysicsAccumulator = 0;
-        }
+    private void RunBehaviours()
+    {
+        RunFirstFrameSteps();
+        RunList(_frameList, Time.PausedThisFrame, static b => b.OnFrame());
+    }
+
+    // A destroy asked for with a delay is timed like the calls: once due it is queued here, done at the end of the frame.
+    private void RunTimedCalls()
+    {
+        Sequences.Resume();
+        TimedCalls.Run();
+        QueueDueDestroys();
+    }
+
+    private void RunLateSteps()
+    {
+        RunList(_lateList, Time.PausedThisFrame, static b => b.OnLateFrame());
+        StepSceneSystems(SystemStep.LateFrame);
     }
 
     private void RunFirstFrameSteps()
@@ -265,6 +292,7 @@ public sealed partial class Runtime
 
     private enum SystemStep
     {
+        Physics,
         Frame,
         LateFrame,
         EndOfFrame,
@@ -281,15 +309,23 @@ public sealed partial class Runtime
     }
 
     // A switch rather than a delegate per call, so stepping the services allocates nothing.
-    private void StepSystems(SystemStep step)
+    private void StepSystems(SystemStep step, float physicsStep = 0f)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < SystemCount; i++)
         {
-            IEngineSystem system = _systems[i];
+            IEngineSystem? system = SystemAt(i);
+            if (system is null)
+            {
+                continue;
+            }
+
             try
             {
                 switch (step)
                 {
+                    case SystemStep.Physics:
+                        system.PhysicsStep(physicsStep);
+                        break;
                     case SystemStep.Frame:
                         system.Frame();
                         break;
@@ -306,7 +342,7 @@ public sealed partial class Runtime
             }
             catch (Exception e)
             {
-                Log.Error($"{system.GetType().Name} {step} failed: {e}");
+                Log.Error($"{system.GetType().Name} {(step == SystemStep.Physics ? "physics step" : step)} failed: {e}");
             }
         }
     }

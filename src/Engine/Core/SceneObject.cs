@@ -18,6 +18,12 @@ public sealed class SceneObject
     {
     }
 
+    /// <summary>Creates an empty object in the given runtime's scene; the way for code that holds its runtime.</summary>
+    public SceneObject(string name, Runtime runtime)
+        : this(name, runtime, template: false)
+    {
+    }
+
     internal SceneObject(string name, Runtime runtime, bool template)
     {
         Name = name;

@@ -180,9 +180,6 @@ public sealed class InputState
         _axes[name] = float.IsFinite(value) ? value : 0f;
     }
 
-    // Called at the end of each input read: routes the pointer to the UI, which may take the press.
-    internal Action? AfterPoll { get; set; }
-
     // Whether a key went down this frame, as the UI sees it: through overlays and whoever takes the press.
     internal bool WentDown(Key key) => InRange(key) && _down[(int)key];
 
@@ -226,8 +223,6 @@ public sealed class InputState
                 _takenByUi[k] = false;
             }
         }
-
-        AfterPoll?.Invoke();
     }
 
     private bool ForGame(Key key) => !BlockGameInput && InRange(key) && !_takenByUi[(int)key];

@@ -81,9 +81,10 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
 
     /// <summary>Whether a physics step is running, which makes <see cref="DeltaTime"/> read the fixed step.</summary>
-    public bool InPhysicsStep { get; internal set; }
+    public bool InPhysicsStep { get; private set; }
 
-    internal double PhysicsAccumulator { get; set; }
+    // Scaled seconds the frames have lived through that no physics step has simulated yet.
+    private double _physicsAccumulator;
 
     internal void BeginFrame(double now)
     {
@@ -110,6 +111,30 @@ public sealed class GameTime
         SceneRealTime += real;
         FrameDelta = MathF.Min(real, MaxFrameDelta) * _scale;
         ScaledTime += FrameDelta;
-        PhysicsAccumulator += FrameDelta;
+        _physicsAccumulator += FrameDelta;
     }
+
+    // How many fixed steps this frame takes: every whole step the accumulator holds (a hair short counts, so float
+    // rounding never drops one), the rest kept for the next frame.
+    internal int TakePhysicsSteps()
+    {
+        float step = FixedDeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= step - 1e-7)
+        {
+            _physicsAccumulator -= step;
+            steps++;
+        }
+
+        if (_physicsAccumulator < 0)
+        {
+            _physicsAccumulator = 0;
+        }
+
+        return steps;
+    }
+
+    internal void BeginPhysicsStep() => InPhysicsStep = true;
+
+    internal void EndPhysicsStep() => InPhysicsStep = false;
 }

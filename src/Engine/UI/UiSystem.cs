@@ -32,7 +32,6 @@ public sealed class UiSystem
     {
         _runtime = runtime;
         _activeCanvasView = _activeCanvases.AsReadOnly();
-        runtime.Input.AfterPoll = RoutePointer;
     }
 
     /// <summary>Whether the pointer reaches the UI now: it is shown or locked.</summary>
@@ -143,7 +142,8 @@ public sealed class UiSystem
         }
     }
 
-    private void RoutePointer()
+    // Runs right after the input read, before anything else of the frame reads the press it may take.
+    internal void RoutePointer()
     {
         InputState input = _runtime.Input;
         if (!PointerRouted)
@@ -175,7 +175,7 @@ public sealed class UiSystem
         }
     }
 
-    internal void Frame()
+    internal void RouteKeys()
     {
         InputState input = _runtime.Input;
         if (!input.AnyKeyDown)

@@ -170,29 +170,15 @@ public class AdManager : Behaviour
         Ads.Interstitial.Show(InterstitialAdUnitId);
     }
 
-    public void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Info("Interstitial loaded");
-        interstitialRetryAttempt = 0;
-    }
+    public void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo) => OnFullScreenLoaded(Interstitial, ref interstitialRetryAttempt);
 
-    public void OnInterstitialFailedEvent(string adUnitId, ErrorInfo errorInfo)
-    {
-        RetryWithBackOff(ref interstitialRetryAttempt, "Interstitial failed to load with error code: " + errorInfo.Code, nameof(LoadInterstitial));
-    }
+    public void OnInterstitialFailedEvent(string adUnitId, ErrorInfo errorInfo) =>
+        OnFullScreenLoadFailed(Interstitial, ref interstitialRetryAttempt, errorInfo);
 
-    public void InterstitialFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
-    {
-        Log.Info("Interstitial failed to display with error code: " + errorInfo.Code);
-        LoadInterstitial();
-    }
+    public void InterstitialFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo) =>
+        OnFullScreenDisplayFailed(Interstitial, errorInfo);
 
-    private void OnInterstitialDismissedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Info("Interstitial dismissed");
-        StartSequence(ResetAppOpenSuppression(AppOpenSuppressionTime));
-        LoadInterstitial();
-    }
+    private void OnInterstitialDismissedEvent(string adUnitId, AdInfo adInfo) => OnFullScreenDismissed(Interstitial);
 
     // ---- rewarded ----------------------------------------------------------------------------------------------
 
@@ -211,33 +197,19 @@ public class AdManager : Behaviour
         Ads.Rewarded.Show(RewardedAdUnitId);
     }
 
-    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Info("Rewarded ad loaded");
-        rewardedRetryAttempt = 0;
-    }
+    private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo) => OnFullScreenLoaded(Rewarded, ref rewardedRetryAttempt);
 
-    private void OnRewardedAdFailedEvent(string adUnitId, ErrorInfo errorInfo)
-    {
-        RetryWithBackOff(ref rewardedRetryAttempt, "Rewarded ad failed to load with error code: " + errorInfo.Code, nameof(LoadRewardedAd));
-    }
+    private void OnRewardedAdFailedEvent(string adUnitId, ErrorInfo errorInfo) =>
+        OnFullScreenLoadFailed(Rewarded, ref rewardedRetryAttempt, errorInfo);
 
-    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
-    {
-        Log.Info("Rewarded ad failed to display with error code: " + errorInfo.Code);
-        LoadRewardedAd();
-    }
+    private void OnRewardedAdFailedToDisplayEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo) =>
+        OnFullScreenDisplayFailed(Rewarded, errorInfo);
 
     private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo) => Log.Info("Rewarded ad displayed");
 
     private void OnRewardedAdClickedEvent(string adUnitId, AdInfo adInfo) => Log.Info("Rewarded ad clicked");
 
-    private void OnRewardedAdDismissedEvent(string adUnitId, AdInfo adInfo)
-    {
-        Log.Info("Rewarded ad dismissed");
-        StartSequence(ResetAppOpenSuppression(AppOpenSuppressionTime));
-        LoadRewardedAd();
-    }
+    private void OnRewardedAdDismissedEvent(string adUnitId, AdInfo adInfo) => OnFullScreenDismissed(Rewarded);
 
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, Reward reward, AdInfo adInfo)
     {
@@ -247,6 +219,38 @@ public class AdManager : Behaviour
         Action? callback = onRewardedCompleteCallback;
         onRewardedCompleteCallback = null;
         callback?.Invoke();
+    }
+
+    // ---- interstitial and rewarded alike -----------------------------------------------------------------------
+
+    // The two full-screen formats answer their load and dismissal events the same way; each named handler above only
+    // says which format it is and hands in that format's retry count.
+    private sealed record FullScreenFormat(string Title, string LoadMethod, Action<AdManager> Load);
+
+    private static readonly FullScreenFormat Interstitial = new("Interstitial", nameof(LoadInterstitial), static m => m.LoadInterstitial());
+
+    private static readonly FullScreenFormat Rewarded = new("Rewarded ad", nameof(LoadRewardedAd), static m => m.LoadRewardedAd());
+
+    private void OnFullScreenLoaded(FullScreenFormat format, ref int retryAttempt)
+    {
+        Log.Info(format.Title + " loaded");
+        retryAttempt = 0;
+    }
+
+    private void OnFullScreenLoadFailed(FullScreenFormat format, ref int retryAttempt, ErrorInfo errorInfo) =>
+        RetryWithBackOff(ref retryAttempt, format.Title + " failed to load with error code: " + errorInfo.Code, format.LoadMethod);
+
+    private void OnFullScreenDisplayFailed(FullScreenFormat format, ErrorInfo errorInfo)
+    {
+        Log.Info(format.Title + " failed to display with error code: " + errorInfo.Code);
+        format.Load(this);
+    }
+
+    private void OnFullScreenDismissed(FullScreenFormat format)
+    {
+        Log.Info(format.Title + " dismissed");
+        StartSequence(ResetAppOpenSuppression(AppOpenSuppressionTime));
+        format.Load(this);
     }
 
     // ---- banner ------------------------------------------------------------------------------------------------

@@ -186,13 +186,13 @@ public sealed class HideObject : Behaviour
 
     private SceneObject CreatPropMeshRenderer(MeshFilter[] meshes, Material material)
     {
-        var root = new SceneObject(SelectionRootName);
+        var root = new SceneObject(SelectionRootName, Runtime);
         root.Transform.Position = Transform.Position;
         root.Transform.Rotation = Transform.Rotation;
         root.Transform.LocalScale = Vector3.One * 1.01f;
         for (int i = 0; i < meshes.Length; i++)
         {
-            var copy = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Selection mesh {0}", i));
+            var copy = new SceneObject(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Selection mesh {0}", i), Runtime);
             copy.Transform.Position = meshes[i].Transform.Position;
             copy.Transform.Rotation = meshes[i].Transform.Rotation;
             copy.AddComponent<MeshFilter>().Mesh = meshes[i].Mesh;

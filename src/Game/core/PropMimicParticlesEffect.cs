@@ -17,7 +17,7 @@ public sealed class PropMimicParticlesEffect : Behaviour
             return;
         }
 
-        _hidingCharacter = SceneObject.FindFirst<HidingCharacter>();
+        _hidingCharacter = Runtime.FindFirst<HidingCharacter>();
         SetParticlesMesh();
     }
 
