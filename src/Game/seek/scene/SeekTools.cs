@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using static Quillomar.Art.PaintedMesh;
 
 namespace Quillomar.Art;
 
@@ -152,18 +153,4 @@ public static class SeekTools
 
     private static Matrix4x4 At(Vector3 position, Vector3 euler = default) =>
         Matrix4x4.CreateFromQuaternion(Rotation.Euler(euler)) * Matrix4x4.CreateTranslation(position);
-
-    private static Mesh Painted(Mesh mesh, Color color)
-    {
-        var copy = new Mesh(mesh.Name)
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            Uvs = mesh.Uvs,
-            Indices = mesh.Indices,
-            Colors = Enumerable.Repeat(color, mesh.Vertices.Length).ToArray(),
-        };
-        copy.RecalculateBounds();
-        return copy;
-    }
 }
