@@ -5,21 +5,20 @@ namespace Quillomar.Art;
 /// <summary>The game's sounds, synthesised once so the repository ships no audio files.</summary>
 public static class Sounds
 {
-    private const int Rate = 44100;
     private static AudioClip? s_pop;
     private static AudioClip? s_death;
     private static AudioClip[]? s_thumps;
     private static AudioClip? s_click;
 
     /// <summary>The bright pop of a transformation.</summary>
-    public static AudioClip Pop => s_pop ??= Make("Pop", 0.22f, (t, n) =>
+    public static AudioClip Pop => s_pop ??= Synth.Make("Pop", 0.22f, (t, n) =>
     {
         float f = 520f + 1400f * t / 0.22f;
         return (0.7f * MathF.Sin(2f * MathF.PI * f * t) + 0.15f * n) * MathF.Exp(-t * 18f);
     });
 
     /// <summary>A falling, wobbling tone for the creature's death.</summary>
-    public static AudioClip Death => s_death ??= Make("Death", 0.9f, (t, _) =>
+    public static AudioClip Death => s_death ??= Synth.Make("Death", 0.9f, (t, _) =>
     {
         float f = 480f * MathF.Exp(-t * 2.2f) + 60f;
         float wobble = 1f + 0.04f * MathF.Sin(2f * MathF.PI * 7f * t);
@@ -35,24 +34,11 @@ public static class Sounds
     };
 
     /// <summary>A short click for buttons.</summary>
-    public static AudioClip Click => s_click ??= Make("Click", 0.06f, (t, _) => 0.5f * MathF.Sin(2f * MathF.PI * 1250f * t) * MathF.Exp(-t * 70f));
+    public static AudioClip Click => s_click ??= Synth.Make("Click", 0.06f, (t, _) => 0.5f * MathF.Sin(2f * MathF.PI * 1250f * t) * MathF.Exp(-t * 70f));
 
-    private static AudioClip Thump(string name, float pitch) => Make(name, 0.25f, (t, n) =>
+    private static AudioClip Thump(string name, float pitch) => Synth.Make(name, 0.25f, (t, n) =>
     {
         float body = MathF.Sin(2f * MathF.PI * pitch * t * (1f - 0.6f * t));
         return (0.8f * body + 0.35f * n * MathF.Exp(-t * 60f)) * MathF.Exp(-t * 14f);
     });
-
-    private static AudioClip Make(string name, float seconds, Func<float, float, float> wave)
-    {
-        var noise = new Random(name.Length * 7919);
-        float[] samples = new float[(int)(seconds * Rate)];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)Rate;
-            samples[i] = Math.Clamp(wave(t, (float)(noise.NextDouble() * 2.0 - 1.0)), -1f, 1f);
-        }
-
-        return new AudioClip(name, samples, Rate);
-    }
 }

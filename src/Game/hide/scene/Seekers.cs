@@ -6,6 +6,7 @@ using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using static Quillomar.Art.PaintedMesh;
 
 namespace Quillomar.Art;
 
@@ -186,19 +187,4 @@ public static class Seekers
     }
 
     private static Matrix4x4 At(Vector3 scale, Vector3 position) => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(position);
-
-    private static Mesh Painted(Mesh mesh, Color color)
-    {
-        var copy = new Mesh(mesh.Name)
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            Uvs = mesh.Uvs,
-            Indices = mesh.Indices,
-        };
-        var colors = new Color[mesh.Vertices.Length];
-        Array.Fill(colors, color);
-        copy.Colors = colors;
-        return copy;
-    }
 }

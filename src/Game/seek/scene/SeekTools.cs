@@ -5,6 +5,7 @@ using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using static Quillomar.Art.PaintedMesh;
 
 namespace Quillomar.Art;
 
@@ -14,8 +15,6 @@ namespace Quillomar.Art;
 /// </summary>
 public static class SeekTools
 {
-    private const int Rate = 44100;
-
     public static readonly Color WaterBlue = Color.FromHex("#2B7BFF");
     public static readonly Color UvViolet = Color.FromHex("#9B5DE5");
     public static readonly Color UvGlow = new(0.92f, 0.24f, 1f, 0.6f);
@@ -79,15 +78,15 @@ public static class SeekTools
     public static Material VertexColoured => s_white ??= new Material("Lit") { Name = "Vertex coloured", Color = Color.White };
 
     /// <summary>A soft hiss of water.</summary>
-    public static AudioClip Spray => s_spray ??= Make("Spray", 1.1f, (t, n) => 0.35f * n * MathF.Min(1f, t * 20f) * MathF.Min(1f, (1.1f - t) * 8f));
+    public static AudioClip Spray => s_spray ??= Synth.Make("Spray", 1.1f, (t, n) => 0.35f * n * MathF.Min(1f, t * 20f) * MathF.Min(1f, (1.1f - t) * 8f));
 
     /// <summary>The UV lamp's electric hum.</summary>
-    public static AudioClip Hum => s_hum ??= Make("UV hum", 1.1f, (t, n) =>
+    public static AudioClip Hum => s_hum ??= Synth.Make("UV hum", 1.1f, (t, n) =>
         (0.22f * MathF.Sin(2f * MathF.PI * 120f * t) + 0.1f * MathF.Sin(2f * MathF.PI * 240f * t) + 0.03f * n) *
         MathF.Min(1f, t * 12f) * MathF.Min(1f, (1.1f - t) * 10f));
 
     /// <summary>A slow breath in and out, at the pace of the slow motion.</summary>
-    public static AudioClip Breath => s_breath ??= Make("Breath", 2.4f, (t, n) =>
+    public static AudioClip Breath => s_breath ??= Synth.Make("Breath", 2.4f, (t, n) =>
     {
         float swell = MathF.Sin(MathF.PI * t / 1.2f);
         return 0.4f * n * swell * swell;
@@ -154,31 +153,4 @@ public static class SeekTools
 
     private static Matrix4x4 At(Vector3 position, Vector3 euler = default) =>
         Matrix4x4.CreateFromQuaternion(Rotation.Euler(euler)) * Matrix4x4.CreateTranslation(position);
-
-    private static Mesh Painted(Mesh mesh, Color color)
-    {
-        var copy = new Mesh(mesh.Name)
-        {
-            Vertices = mesh.Vertices,
-            Normals = mesh.Normals,
-            Uvs = mesh.Uvs,
-            Indices = mesh.Indices,
-            Colors = Enumerable.Repeat(color, mesh.Vertices.Length).ToArray(),
-        };
-        copy.RecalculateBounds();
-        return copy;
-    }
-
-    private static AudioClip Make(string name, float seconds, Func<float, float, float> wave)
-    {
-        var noise = new Random(name.Length * 7919);
-        float[] samples = new float[(int)(seconds * Rate)];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            float t = i / (float)Rate;
-            samples[i] = Math.Clamp(wave(t, (float)(noise.NextDouble() * 2.0 - 1.0)), -1f, 1f);
-        }
-
-        return new AudioClip(name, samples, Rate);
-    }
 }
