@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace AdMediation;
@@ -20,6 +21,7 @@ public sealed class AdOverlay : Behaviour
     private readonly Dictionary<AdView, SceneObject> _views = new();
     private AdSdk? _sdk;
     private EngineAdHost? _host;
+    private SceneBuilder? _ui;
     private SceneObject? _canvas;
     private int _countdownShown = -1;
 
@@ -43,10 +45,8 @@ public sealed class AdOverlay : Behaviour
     {
         _sdk = sdk;
         _host = host;
-        _canvas = new SceneObject("Ad Canvas", Runtime);
-        _canvas.Transform.SetParent(Transform, keepWorld: false);
-        Canvas canvas = _canvas.AddComponent<Canvas>();
-        canvas.SortOrder = int.MaxValue;
+        _ui = new SceneBuilder(Runtime);
+        _canvas = _ui.Canvas("Ad Canvas", int.MaxValue, Object);
         BuildPage();
     }
 
@@ -160,29 +160,23 @@ public sealed class AdOverlay : Behaviour
 
     private void BuildPage()
     {
-        Page = Element("Full-screen Ad", _canvas!).Stretch().Object;
-        Page.AddComponent<Image>().Color = new Color(0.06f, 0.06f, 0.08f, 0.96f);
+        SceneBuilder ui = _ui!;
+        Page = ui.Panel(_canvas!, "Full-screen Ad", UiPlace.Stretch(), new Color(0.06f, 0.06f, 0.08f, 0.96f));
 
-        UiRect title = Element("Title", Page);
-        Anchor(title, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1200f, 100f));
-        LabelOn(title.Object, PageTitle, 64f);
+        SceneObject title = ui.Element(Page, "Title", UiPlace.Top(new Vector2(0f, 60f), new Vector2(1200f, 100f)));
+        Caption(title, PageTitle, 64f);
 
-        UiRect card = Element("Card", Page);
-        Anchor(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100f, 620f));
-        Card = card.Object.AddComponent<Image>();
-        card.Object.AddComponent<Button>().OnClick.AddListener(() => _sdk?.Click(_sdk.Showing?.Format ?? AdFormat.Interstitial));
-        PageCaption = LabelOn(card.Object, string.Empty, 48f);
+        Button card = ui.Button(Page, "Card", UiPlace.Centre(Vector2.Zero, new Vector2(1100f, 620f)), Color.White);
+        Card = card.Object.GetComponent<Image>();
+        card.OnClick.AddListener(() => _sdk?.Click(_sdk.Showing?.Format ?? AdFormat.Interstitial));
+        PageCaption = Caption(card.Object, string.Empty, 48f);
 
-        UiRect countdown = Element("Countdown", Page);
-        Anchor(countdown, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 80f));
-        Countdown = LabelOn(countdown.Object, string.Empty, 44f);
+        SceneObject countdown = ui.Element(Page, "Countdown", UiPlace.Bottom(new Vector2(0f, -70f), new Vector2(900f, 80f)));
+        Countdown = Caption(countdown, string.Empty, 44f);
 
-        UiRect close = Element("Close", Page);
-        Anchor(close, new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(100f, 100f));
-        close.Object.AddComponent<Image>().Color = new Color(0.85f, 0.85f, 0.85f);
-        CloseButton = close.Object.AddComponent<Button>();
+        CloseButton = ui.Button(Page, "Close", UiPlace.TopRight(new Vector2(-40f, 40f), new Vector2(100f, 100f)), new Color(0.85f, 0.85f, 0.85f));
         CloseButton.OnClick.AddListener(() => _sdk?.CloseShownAd());
-        LabelOn(close.Object, "X", 56f).Color = Color.Black;
+        Caption(CloseButton.Object, "X", 56f).Color = Color.Black;
 
         Page.SetActive(false);
     }
@@ -194,30 +188,15 @@ public sealed class AdOverlay : Behaviour
         Vector2 size = banner ? BannerSize : MRecSize;
 
         // A banner's background runs the screen's width behind the ad; a medium rectangle is just its ad.
-        UiRect frame = Element(banner ? "Banner" : "Medium Rectangle", _canvas!);
-        if (banner)
-        {
-            frame.AnchorMin = new Vector2(0f, point.Y);
-            frame.AnchorMax = new Vector2(1f, point.Y);
-            frame.Pivot = new Vector2(0.5f, point.Y);
-            frame.Position = Vector2.Zero;
-            frame.Size = new Vector2(0f, size.Y);
-        }
-        else
-        {
-            Anchor(frame, point, Vector2.Zero, size);
-        }
+        UiPlace place = banner ? UiPlace.AcrossWidth(point.Y, Vector2.Zero, new Vector2(0f, size.Y)) : UiPlace.At(point, Vector2.Zero, size);
+        SceneBuilder ui = _ui!;
+        SceneObject frame = ui.Panel(_canvas!, banner ? "Banner" : "Medium Rectangle", place, Color.White, raycastTarget: false);
 
-        frame.Object.AddComponent<Image>().RaycastTarget = false;
-
-        UiRect card = Element("Card", frame.Object);
-        Anchor(card, new Vector2(point.X, 0.5f), Vector2.Zero, size);
-        card.Pivot = new Vector2(point.X, 0.5f);
-        card.Object.AddComponent<Image>().Color = new Color(0.92f, 0.92f, 0.95f);
+        Button card = ui.Button(frame, "Card", UiPlace.At(new Vector2(point.X, 0.5f), Vector2.Zero, size), new Color(0.92f, 0.92f, 0.95f));
         AdFormat format = view.Format;
-        card.Object.AddComponent<Button>().OnClick.AddListener(() => _sdk?.Click(format));
-        LabelOn(card.Object, string.Empty, banner ? 36f : 44f).Color = new Color(0.15f, 0.15f, 0.2f);
-        return frame.Object;
+        card.OnClick.AddListener(() => _sdk?.Click(format));
+        Caption(card.Object, string.Empty, banner ? 36f : 44f).Color = new Color(0.15f, 0.15f, 0.2f);
+        return frame;
     }
 
     private static Vector2 AnchorPoint(AdViewPosition position) => position switch
@@ -231,30 +210,5 @@ public sealed class AdOverlay : Behaviour
         _ => new Vector2(0.5f, 0f),
     };
 
-    private static void Anchor(UiRect rect, Vector2 point, Vector2 offset, Vector2 size)
-    {
-        rect.AnchorMin = point;
-        rect.AnchorMax = point;
-        rect.Pivot = point;
-        rect.Position = offset;
-        rect.Size = size;
-    }
-
-    private static UiRect Element(string name, SceneObject parent)
-    {
-        var obj = new SceneObject(name, parent.Runtime);
-        obj.Transform.SetParent(parent.Transform, keepWorld: false);
-        return obj.AddComponent<UiRect>();
-    }
-
-    private static Label LabelOn(SceneObject obj, string text, float size)
-    {
-        var labelObject = new SceneObject("Text", obj.Runtime);
-        labelObject.Transform.SetParent(obj.Transform, keepWorld: false);
-        labelObject.AddComponent<UiRect>().Stretch();
-        Label label = labelObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        return label;
-    }
+    private Label Caption(SceneObject obj, string text, float size) => _ui!.Text(obj, "Text", UiPlace.Stretch(), text, size);
 }

@@ -23,8 +23,7 @@ public static class CheckConnectionSetup
         float? checkInterval = null,
         float? connectingDelay = null)
     {
-        var root = scene.Object(ObjectName);
-        scene.Add<Canvas>(root, c => c.SortOrder = SortOrder);
+        var root = scene.Canvas(ObjectName, SortOrder);
 
         var overlay = BuildConnectingOverlay(scene, root);
         var (popup, button) = BuildRetryPopup(scene, root);
@@ -47,37 +46,11 @@ public static class CheckConnectionSetup
 
     static SceneObject BuildConnectingOverlay(SceneBuilder scene, SceneObject root)
     {
-        var strip = scene.Child(root, "ConnectingUI");
-        scene.Add<UiRect>(strip, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0.5f);
-            r.AnchorMax = new Vector2(1f, 0.5f);
-            r.Size = new Vector2(0f, 140f);
-        });
-        scene.Add<Image>(strip, i => i.Color = new Color(0f, 0f, 0f, 0.65f));
-
-        var text = scene.Child(strip, "Text");
-        scene.Add<UiRect>(text, r => r.Stretch());
-        scene.Add<Label>(text, l =>
-        {
-            l.Text = "Connecting...";
-            l.FontSize = 48f;
-        });
-
-        var spinner = scene.Child(strip, "Spinner");
-        scene.Add<UiRect>(spinner, r =>
-        {
-            r.Position = new Vector2(230f, 0f);
-            r.Size = new Vector2(56f, 56f);
-        });
-        var ring = scene.Add<Image>(spinner, i =>
-        {
-            i.Sprite = Sprite.Circle(64);
-            i.Color = new Color(1f, 1f, 1f, 0.9f);
-            i.Fill = FillMethod.Radial;
-            i.RaycastTarget = false;
-        });
-        scene.Add<ConnectingSpinner>(spinner, s => s.image = ring);
+        var strip = scene.Panel(root, "ConnectingUI", UiPlace.AcrossWidth(0.5f, Vector2.Zero, new Vector2(0f, 140f)), new Color(0f, 0f, 0f, 0.65f));
+        scene.Text(strip, "Text", UiPlace.Stretch(), "Connecting...", 48f);
+        var ring = scene.Image(strip, "Spinner", UiPlace.Centre(new Vector2(230f, 0f), new Vector2(56f, 56f)), new Color(1f, 1f, 1f, 0.9f),
+            Sprite.Circle(64), raycastTarget: false, set: i => i.Fill = FillMethod.Radial);
+        scene.Add<ConnectingSpinner>(ring.Object, s => s.image = ring);
 
         strip.SetActive(false);
         return strip;
@@ -85,58 +58,17 @@ public static class CheckConnectionSetup
 
     static (SceneObject Popup, Button Button) BuildRetryPopup(SceneBuilder scene, SceneObject root)
     {
-        var popup = scene.Child(root, "RetryPopup");
-        scene.Add<UiRect>(popup, r => r.Stretch());
         // Full-screen shade that takes the clicks meant for the game below.
-        scene.Add<Image>(popup, i => i.Color = new Color(0f, 0f, 0f, 0.55f));
+        var popup = scene.Panel(root, "RetryPopup", UiPlace.Stretch(), new Color(0f, 0f, 0f, 0.55f));
+        var panel = scene.Panel(popup, "Panel", UiPlace.Centre(Vector2.Zero, new Vector2(760f, 380f)), new Color(0.12f, 0.13f, 0.17f, 0.96f),
+            Sprite.RoundedRect(64, 0.2f));
+        scene.Text(panel, "Message", UiPlace.AcrossWidth(0f, new Vector2(0f, 60f), new Vector2(-60f, 140f)),
+            "No internet connection.\nCheck your connection and try again.", 34f);
 
-        var panel = scene.Child(popup, "Panel");
-        scene.Add<UiRect>(panel, r => r.Size = new Vector2(760f, 380f));
-        scene.Add<Image>(panel, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.2f);
-            i.Color = new Color(0.12f, 0.13f, 0.17f, 0.96f);
-        });
-
-        var message = scene.Child(panel, "Message");
-        scene.Add<UiRect>(message, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0f);
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(0.5f, 0f);
-            r.Position = new Vector2(0f, 60f);
-            r.Size = new Vector2(-60f, 140f);
-        });
-        scene.Add<Label>(message, l =>
-        {
-            l.Text = "No internet connection.\nCheck your connection and try again.";
-            l.FontSize = 34f;
-        });
-
-        var buttonObject = scene.Child(panel, "RetryButton");
-        scene.Add<UiRect>(buttonObject, r =>
-        {
-            r.AnchorMin = new Vector2(0.5f, 1f);
-            r.AnchorMax = new Vector2(0.5f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.Position = new Vector2(0f, -50f);
-            r.Size = new Vector2(340f, 100f);
-        });
-        scene.Add<Image>(buttonObject, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.3f);
-            i.Color = new Color(0.2f, 0.62f, 0.36f);
-        });
         // Enter retries too: while the game holds the pointer locked, clicks land at the screen centre, not here.
-        var button = scene.Add<Button>(buttonObject, b => b.Key = Key.Return);
-
-        var buttonText = scene.Child(buttonObject, "Text");
-        scene.Add<UiRect>(buttonText, r => r.Stretch());
-        scene.Add<Label>(buttonText, l =>
-        {
-            l.Text = "Retry (Enter)";
-            l.FontSize = 40f;
-        });
+        var button = scene.Button(panel, "RetryButton", UiPlace.Bottom(new Vector2(0f, -50f), new Vector2(340f, 100f)),
+            new Color(0.2f, 0.62f, 0.36f), Sprite.RoundedRect(64, 0.3f), Key.Return);
+        scene.Text(button.Object, "Text", UiPlace.Stretch(), "Retry (Enter)", 40f);
 
         popup.SetActive(false);
         return (popup, button);

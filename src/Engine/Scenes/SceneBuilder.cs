@@ -9,7 +9,11 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class SceneBuilder
 {
-    internal SceneBuilder(Runtime runtime) => Runtime = runtime;
+    /// <summary>
+    /// A builder straight into a running runtime, for an object kept across loads that builds its own pieces when it
+    /// needs them (an overlay); a scene's builder comes from its scene list instead.
+    /// </summary>
+    public SceneBuilder(Runtime runtime) => Runtime = runtime;
 
     /// <summary>The runtime the scene is built in, for services a build needs (random numbers, preferences, physics).</summary>
     public Runtime Runtime { get; }

@@ -56,34 +56,9 @@ public static class PlaygroundScene
 
     internal static void ControlsPanel(SceneBuilder b, string text)
     {
-        SceneObject canvas = b.Object("Controls canvas");
-        b.Add<Canvas>(canvas, c => c.SortOrder = 1);
-        SceneObject panel = b.Object("Controls panel", canvas);
-        b.Add<UiRect>(panel, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(0f, 1f);
-            r.Pivot = new Vector2(0f, 1f);
-            r.Position = new Vector2(24f, -24f);
-            r.Size = new Vector2(1020f, 150f);
-        });
-        b.Add<Image>(panel, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.2f);
-            i.Color = new Color(0.08f, 0.09f, 0.14f, 0.62f);
-            i.RaycastTarget = false;
-        });
-        SceneObject label = b.Object("Controls text", panel);
-        b.Add<UiRect>(label, r =>
-        {
-            r.Stretch();
-            r.Size = new Vector2(-40f, -24f);
-        });
-        b.Add<Label>(label, l =>
-        {
-            l.Text = text;
-            l.FontSize = 30f;
-            l.Alignment = TextAlign.Left;
-        });
+        SceneObject canvas = b.Canvas("Controls canvas", 1);
+        SceneObject panel = b.Panel(canvas, "Controls panel", UiPlace.BottomLeft(new Vector2(24f, -24f), new Vector2(1020f, 150f)),
+            new Color(0.08f, 0.09f, 0.14f, 0.62f), Sprite.RoundedRect(64, 0.2f), raycastTarget: false);
+        b.Text(panel, "Controls text", UiPlace.Stretch(new Vector2(-40f, -24f)), text, 30f, l => l.Alignment = TextAlign.Left);
     }
 }

@@ -186,102 +186,44 @@ public static class SandboxScene
 
     private static void BuildUi(SceneBuilder s)
     {
-        SceneObject canvas = s.Object("Canvas");
-        s.Add<Canvas>(canvas);
+        SceneObject canvas = s.Canvas("Canvas");
+        SceneObject panel = s.Panel(canvas, "Panel", UiPlace.TopLeft(new Vector2(40f, 40f), new Vector2(520f, 440f)),
+            new Color(0.08f, 0.1f, 0.16f, 0.78f), Sprite.RoundedRect(64, 0.2f));
+        s.Text(panel, "Title", UiPlace.TopLeft(new Vector2(30f, 24f), new Vector2(460f, 60f)), "Sandbox", 48f, l => l.Alignment = TextAlign.Left);
 
-        SceneObject panel = s.Child(canvas, "Panel");
-        s.Add<UiRect>(panel, r =>
+        SceneObject barBack = s.Panel(panel, "Bar Back", UiPlace.TopLeft(new Vector2(30f, 110f), new Vector2(300f, 36f)), new Color(0.2f, 0.22f, 0.3f));
+        s.Image(barBack, "Bar Fill", UiPlace.Stretch(), new Color(0.35f, 0.85f, 0.45f), set: i =>
         {
-            r.AnchorMin = r.AnchorMax = Vector2.Zero;
-            r.Pivot = Vector2.Zero;
-            r.Position = new Vector2(40f, 40f);
-            r.Size = new Vector2(520f, 440f);
-        });
-        s.Add<Image>(panel, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.2f);
-            i.Color = new Color(0.08f, 0.1f, 0.16f, 0.78f);
-        });
-
-        SceneObject title = s.Child(panel, "Title");
-        s.Add<UiRect>(title, r => Place(r, new Vector2(30f, 24f), new Vector2(460f, 60f)));
-        s.Add<Label>(title, l =>
-        {
-            l.Text = "Sandbox";
-            l.FontSize = 48f;
-            l.Alignment = TextAlign.Left;
-        });
-
-        SceneObject barBack = s.Child(panel, "Bar Back");
-        s.Add<UiRect>(barBack, r => Place(r, new Vector2(30f, 110f), new Vector2(300f, 36f)));
-        s.Add<Image>(barBack, i => i.Color = new Color(0.2f, 0.22f, 0.3f));
-        SceneObject bar = s.Child(barBack, "Bar Fill");
-        s.Add<UiRect>(bar, r => r.Stretch());
-        s.Add<Image>(bar, i =>
-        {
-            i.Color = new Color(0.35f, 0.85f, 0.45f);
             i.Fill = FillMethod.Horizontal;
             i.FillAmount = 0.65f;
         });
 
-        SceneObject dial = s.Child(panel, "Dial");
-        s.Add<UiRect>(dial, r => Place(r, new Vector2(380f, 95f), new Vector2(90f, 90f)));
-        s.Add<Image>(dial, i =>
-        {
-            i.Sprite = Sprite.Circle(64);
-            i.Color = new Color(1f, 0.75f, 0.25f);
-            i.Fill = FillMethod.Radial;
-            i.FillAmount = 0.7f;
-        });
+        s.Image(panel, "Dial", UiPlace.TopLeft(new Vector2(380f, 95f), new Vector2(90f, 90f)), new Color(1f, 0.75f, 0.25f), Sprite.Circle(64),
+            set: i =>
+            {
+                i.Fill = FillMethod.Radial;
+                i.FillAmount = 0.7f;
+            });
 
         // A red dot drawn through a grey image material: it shows grey when image materials reach the screen.
         var greyed = new Material("Grayscale") { Name = "Greyed Dot" };
         greyed.SetFloat("_GrayscaleAmount", 1f);
-        SceneObject dot = s.Child(panel, "Greyed Dot");
-        s.Add<UiRect>(dot, r => Place(r, new Vector2(380f, 215f), new Vector2(90f, 90f)));
-        s.Add<Image>(dot, i =>
-        {
-            i.Sprite = Sprite.Circle(64);
-            i.Color = new Color(0.9f, 0.1f, 0.1f);
-            i.Material = greyed;
-        });
+        s.Image(panel, "Greyed Dot", UiPlace.TopLeft(new Vector2(380f, 215f), new Vector2(90f, 90f)), new Color(0.9f, 0.1f, 0.1f),
+            Sprite.Circle(64), set: i => i.Material = greyed);
 
-        SceneObject button = s.Child(panel, "Log Button");
-        s.Add<UiRect>(button, r => Place(r, new Vector2(30f, 220f), new Vector2(300f, 80f)));
-        s.Add<Image>(button, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.3f);
-            i.Color = new Color(0.25f, 0.5f, 0.95f);
-        });
-        Button clicker = s.Add<Button>(button);
+        Button clicker = s.Button(panel, "Log Button", UiPlace.TopLeft(new Vector2(30f, 220f), new Vector2(300f, 80f)),
+            new Color(0.25f, 0.5f, 0.95f), Sprite.RoundedRect(64, 0.3f));
         clicker.OnClick.AddListener(() => Log.Info("Sandbox button clicked"));
-        SceneObject caption = s.Child(button, "Caption");
-        s.Add<UiRect>(caption, r => r.Stretch());
-        s.Add<Label>(caption, l =>
-        {
-            l.Text = "Write a log line";
-            l.FontSize = 32f;
-        });
+        s.Text(clicker.Object, "Caption", UiPlace.Stretch(), "Write a log line", 32f);
 
         // A sentence that wraps inside its box, left aligned, and shrinks when it would overflow.
-        SceneObject tip = s.Child(panel, "Tip");
-        s.Add<UiRect>(tip, r => Place(r, new Vector2(30f, 320f), new Vector2(460f, 100f)));
-        s.Add<Label>(tip, l =>
-        {
-            l.Text = "It’s a sandbox: props fall, roll and glow, and the walker finds its way around them.";
-            l.FontSize = 30f;
-            l.Alignment = TextAlign.TopLeft;
-            l.ShrinkToFit = true;
-            l.MinFontSize = 18f;
-        });
-    }
-
-    private static void Place(UiRect rect, Vector2 topLeft, Vector2 size)
-    {
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.Position = topLeft;
-        rect.Size = size;
+        s.Text(panel, "Tip", UiPlace.TopLeft(new Vector2(30f, 320f), new Vector2(460f, 100f)),
+            "It’s a sandbox: props fall, roll and glow, and the walker finds its way around them.", 30f, l =>
+            {
+                l.Alignment = TextAlign.TopLeft;
+                l.ShrinkToFit = true;
+                l.MinFontSize = 18f;
+            });
     }
 
     private static Material Plain(float r, float g, float b) => new() { Color = new Color(r, g, b) };

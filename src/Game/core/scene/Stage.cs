@@ -20,15 +20,8 @@ internal static class Stage
     /// <summary>A small dot where the look-ray points, so the player knows which prop they will become.</summary>
     internal static void Crosshair(SceneBuilder b)
     {
-        SceneObject canvas = b.Object("Crosshair canvas");
-        b.Add<Canvas>(canvas);
-        SceneObject dot = b.Object("Crosshair", canvas);
-        b.Add<UiRect>(dot, r => r.Size = new Vector2(14f, 14f));
-        b.Add<Image>(dot, i =>
-        {
-            i.Sprite = Sprite.Circle(32);
-            i.Color = new Color(1f, 1f, 1f, 0.85f);
-            i.RaycastTarget = false;
-        });
+        SceneObject canvas = b.Canvas("Crosshair canvas");
+        b.Image(canvas, "Crosshair", UiPlace.Centre(Vector2.Zero, new Vector2(14f, 14f)), new Color(1f, 1f, 1f, 0.85f), Sprite.Circle(32),
+            raycastTarget: false);
     }
 }

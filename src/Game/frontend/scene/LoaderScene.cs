@@ -20,7 +20,7 @@ public static class LoaderScene
         Services.Add(b);
         b.Add<GameLoader>(b.Object("Game loader"));
 
-        SceneObject canvas = Canvas(b, "Loader canvas");
+        SceneObject canvas = b.Canvas("Loader canvas");
         Backdrop(b, canvas);
         Text(b, canvas, "Title", "QUILLOMAR", new Vector2(0f, -250f), new Vector2(1400f, 190f), 170f, MenuArt.Title);
         Text(b, canvas, "Subtitle", "Hide & Seek", new Vector2(0f, -125f), new Vector2(900f, 80f), 58f);

@@ -23,7 +23,7 @@ public static class MainMenuScene
         b.Add<FreePointer>(b.Object("Pointer"));
         MenuRoom.Build(b);
 
-        SceneObject canvas = Canvas(b, "Menu canvas");
+        SceneObject canvas = b.Canvas("Menu canvas");
         Backdrop(b, canvas, MenuArt.MenuShade);
         Text(b, canvas, "Title", "QUILLOMAR", new Vector2(0f, 130f), new Vector2(1400f, 170f), 150f,
             MenuArt.Title, anchor: new Vector2(0.5f, 0f));
@@ -31,14 +31,14 @@ public static class MainMenuScene
             anchor: new Vector2(0.5f, 0f));
         Label coins = CoinTotal(b, canvas);
 
-        SceneObject mainPanel = Layer(b, canvas, "Main panel");
+        SceneObject mainPanel = b.Element(canvas, "Main panel", UiPlace.Stretch());
         Button play = Button(b, mainPanel, "Play button", new Vector2(0f, 110f), new Vector2(520f, 170f), MenuArt.Play, Key.Space);
         Text(b, play.Object, "Text", MainMenu.PlayText, Vector2.Zero, new Vector2(480f, 130f), 84f);
         KeyCap(b, play.Object, "Space");
         Text(b, mainPanel, "Hint", "Click a button or press the key shown on it", new Vector2(0f, 300f),
             new Vector2(1200f, 60f), 36f, MenuArt.Hint);
 
-        SceneObject modePanel = Layer(b, canvas, "Mode panel");
+        SceneObject modePanel = b.Element(canvas, "Mode panel", UiPlace.Stretch());
         Text(b, modePanel, "Heading", "Choose a mode", new Vector2(0f, -212f), new Vector2(1000f, 90f), 60f);
         Button seek = Card(b, modePanel, "Seek mode", -CardGap, MenuArt.Seek, Key.Alpha1, "1", "Seek",
             "Find the quillomars hiding\nas props and colours");
@@ -48,7 +48,7 @@ public static class MainMenuScene
         Label hideState = Text(b, hide.Object, "State", MainMenu.LockedText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
         modePanel.SetActive(false);
 
-        SceneObject roomPanel = Layer(b, canvas, "Room panel");
+        SceneObject roomPanel = b.Element(canvas, "Room panel", UiPlace.Stretch());
         Text(b, roomPanel, "Heading", "Choose a room", new Vector2(0f, -212f), new Vector2(1000f, 90f), 60f);
         Button room1 = Card(b, roomPanel, "Room 1", -CardGap, MenuArt.Room, Key.Alpha1, "1", "Room 1", "Always open");
         Text(b, room1.Object, "State", MainMenu.EnterText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
@@ -56,8 +56,7 @@ public static class MainMenuScene
         Label room2State = Text(b, room2.Object, "State", MainMenu.WatchAdText, new Vector2(0f, 160f), new Vector2(560f, 80f), 60f);
         roomPanel.SetActive(false);
 
-        SceneObject loadingPanel = Layer(b, canvas, "Loading panel");
-        b.Add<Image>(loadingPanel, i => i.Color = MenuArt.Shade);
+        SceneObject loadingPanel = b.Panel(canvas, "Loading panel", UiPlace.Stretch(), MenuArt.Shade);
         Text(b, loadingPanel, "Text", "Loading...", Vector2.Zero, new Vector2(800f, 120f), 80f);
         loadingPanel.SetActive(false);
 
@@ -84,19 +83,10 @@ public static class MainMenuScene
         var size = new Vector2(340f, 100f);
         SceneObject pill = Box(b, canvas, "Coins", new Vector2(-40f - size.X / 2f, 40f + size.Y / 2f), size,
             new Color(0f, 0f, 0f, 0.35f), 50f, takesClicks: false, anchor: new Vector2(1f, 0f));
-        SceneObject icon = b.Object("Coin", pill);
-        b.Add<UiRect>(icon, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0.5f);
-            r.AnchorMax = new Vector2(0f, 0.5f);
-            r.Position = new Vector2(56f, 0f);
-            r.Size = new Vector2(70f, 70f);
-        });
-        b.Add<Image>(icon, i =>
-        {
-            i.Sprite = MenuArt.Coin();
-            i.RaycastTarget = false;
-        });
+        // The coin hangs by its centre from the pill's left edge.
+        var leftEdge = new Vector2(0f, 0.5f);
+        b.Image(pill, "Coin", new UiPlace(leftEdge, leftEdge, new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(70f, 70f)), Color.White,
+            MenuArt.Coin(), raycastTarget: false);
         return Text(b, pill, "Total", "0", new Vector2(40f, 0f), new Vector2(220f, 80f), 56f, MenuArt.Gold, align: TextAlign.Left);
     }
 

@@ -34,8 +34,7 @@ public static class HideHud
     public static Parts Build(SceneBuilder b, Player player, Camera camera)
     {
         ColorGrading grading = b.Add<ColorGrading>(camera.Object, g => g._rendererShader = NormalLook());
-        SceneObject canvas = b.Object("Hide HUD");
-        b.Add<Canvas>(canvas, c => c.SortOrder = 1);
+        SceneObject canvas = b.Canvas("Hide HUD", 1);
 
         SceneObject aim = AimMark(b, canvas);
         (HealthBar bar, Image heart) = HealthDisplay(b, canvas, player);
@@ -54,80 +53,29 @@ public static class HideHud
         return new Parts(countDown, bar, heart, death, panel, prompt, aim, number, alert);
     }
 
-    private static SceneObject AimMark(SceneBuilder b, SceneObject canvas)
-    {
-        SceneObject aim = b.Object("Aim", canvas);
-        b.Add<UiRect>(aim, r => r.Size = new Vector2(14f, 14f));
-        b.Add<Image>(aim, i =>
-        {
-            i.Sprite = HideSprites.Disc();
-            i.Color = new Color(1f, 1f, 1f, 0.85f);
-            i.RaycastTarget = false;
-        });
-        return aim;
-    }
+    private static SceneObject AimMark(SceneBuilder b, SceneObject canvas) =>
+        b.Panel(canvas, "Aim", UiPlace.Centre(Vector2.Zero, new Vector2(14f, 14f)), new Color(1f, 1f, 1f, 0.85f), HideSprites.Disc(),
+            raycastTarget: false);
 
     private static (HealthBar Bar, Image Heart) HealthDisplay(SceneBuilder b, SceneObject canvas, Player player)
     {
-        SceneObject frame = b.Object("Health", canvas);
-        b.Add<UiRect>(frame, r =>
-        {
-            r.AnchorMin = r.AnchorMax = Vector2.Zero;
-            r.Pivot = Vector2.Zero;
-            r.Position = new Vector2(36f, 32f);
-            r.Size = new Vector2(520f, 76f);
-        });
-        b.Add<Image>(frame, i =>
-        {
-            i.Sprite = HideSprites.RoundedRect(0.45f);
-            i.Color = new Color(0.08f, 0.07f, 0.12f, 0.72f);
-            i.RaycastTarget = false;
-        });
+        SceneObject frame = b.Panel(canvas, "Health", UiPlace.TopLeft(new Vector2(36f, 32f), new Vector2(520f, 76f)),
+            new Color(0.08f, 0.07f, 0.12f, 0.72f), HideSprites.RoundedRect(0.45f), raycastTarget: false);
+        SceneObject track = b.Panel(frame, "Health track", UiPlace.Left(new Vector2(92f, 0f), new Vector2(404f, 30f)),
+            new Color(0.25f, 0.2f, 0.26f), HideSprites.RoundedRect(0.5f), raycastTarget: false);
+        Image fill = b.Image(track, "Health bar", UiPlace.Stretch(), new Color(0.93f, 0.27f, 0.33f), HideSprites.RoundedRect(0.5f),
+            raycastTarget: false, set: i => i.Fill = FillMethod.Horizontal);
 
-        SceneObject track = b.Object("Health track", frame);
-        b.Add<UiRect>(track, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-            r.Pivot = new Vector2(0f, 0.5f);
-            r.Position = new Vector2(92f, 0f);
-            r.Size = new Vector2(404f, 30f);
-        });
-        b.Add<Image>(track, i =>
-        {
-            i.Sprite = HideSprites.RoundedRect(0.5f);
-            i.Color = new Color(0.25f, 0.2f, 0.26f);
-            i.RaycastTarget = false;
-        });
-
-        SceneObject fill = b.Object("Health bar", track);
-        b.Add<UiRect>(fill, r => r.Stretch());
-        b.Add<Image>(fill, i =>
-        {
-            i.Sprite = HideSprites.RoundedRect(0.5f);
-            i.Color = new Color(0.93f, 0.27f, 0.33f);
-            i.Fill = FillMethod.Horizontal;
-            i.RaycastTarget = false;
-        });
-
-        SceneObject heartObject = b.Object("Heart", frame);
-        b.Add<UiRect>(heartObject, r =>
-        {
-            r.AnchorMin = r.AnchorMax = new Vector2(0f, 0.5f);
-            r.Pivot = new Vector2(0f, 0.5f);
-            r.Position = new Vector2(14f, 0f);
-            r.Size = new Vector2(66f, 66f);
-        });
         var heartMaterial = new Material(FullScreenPass.Grayscale) { Name = "Heart" };
         heartMaterial.SetFloat(HealthBar.GRAYSCALE_AMOUNT_PROPERTY, 0f);
-        Image heart = b.Add<Image>(heartObject, i =>
-        {
-            i.Sprite = HideSprites.Heart();
-            i.Material = heartMaterial;
-            i.PreserveAspect = true;
-            i.RaycastTarget = false;
-        });
+        Image heart = b.Image(frame, "Heart", UiPlace.Left(new Vector2(14f, 0f), new Vector2(66f, 66f)), Color.White, HideSprites.Heart(),
+            raycastTarget: false, set: i =>
+            {
+                i.Material = heartMaterial;
+                i.PreserveAspect = true;
+            });
 
-        HealthBar healthBar = b.Add<HealthBar>(fill, h =>
+        HealthBar healthBar = b.Add<HealthBar>(fill.Object, h =>
         {
             h.player = player;
             h.HeartImage = heart;
@@ -137,26 +85,15 @@ public static class HideHud
 
     private static (CountDown CountDown, AnimationPlayer Alert, Image Number) CountDownDisplay(SceneBuilder b, SceneObject canvas)
     {
-        SceneObject root = b.Object("Countdown", canvas);
-        b.Add<UiRect>(root, r => r.Stretch());
+        SceneObject root = b.Element(canvas, "Countdown", UiPlace.Stretch());
         b.Add<AudioSource>(root, s =>
         {
             s.Clip = HideSounds.Alert;
             s.Volume = 0.7f;
         });
 
-        SceneObject alertObject = b.Object("Alert", root);
-        b.Add<UiRect>(alertObject, r =>
-        {
-            r.Position = new Vector2(0f, -250f);
-            r.Size = new Vector2(1400f, 130f);
-        });
-        b.Add<Label>(alertObject, l =>
-        {
-            l.Text = AlertText;
-            l.FontSize = 84f;
-            l.Color = Color.Clear;
-        });
+        SceneObject alertObject = b.Text(root, "Alert", UiPlace.Centre(new Vector2(0f, -250f), new Vector2(1400f, 130f)), AlertText, 84f,
+            l => l.Color = Color.Clear).Object;
         var clip = new AnimationClip("Alert");
         clip.LocalScale.Add(new Keyframe<Vector3>(0f, new Vector3(0.6f)));
         clip.LocalScale.Add(new Keyframe<Vector3>(0.18f, new Vector3(1.12f)));
@@ -172,17 +109,9 @@ public static class HideHud
             a.PlayAutomatically = false;
         });
 
-        SceneObject numberObject = b.Object("Number", root).Inactive();
-        b.Add<UiRect>(numberObject, r =>
-        {
-            r.Position = new Vector2(0f, -150f);
-            r.Size = new Vector2(180f, 225f);
-        });
-        Image number = b.Add<Image>(numberObject, i =>
-        {
-            i.PreserveAspect = true;
-            i.RaycastTarget = false;
-        });
+        Image number = b.Image(root, "Number", UiPlace.Centre(new Vector2(0f, -150f), new Vector2(180f, 225f)), Color.White,
+            raycastTarget: false, set: i => i.PreserveAspect = true);
+        number.Object.SetActive(false);
 
         var fill = new Color(1f, 0.93f, 0.55f);
         CountDown countDown = b.Add<CountDown>(root, c =>
@@ -197,53 +126,15 @@ public static class HideHud
 
     private static (SceneObject Panel, SceneObject Prompt) DeathDisplay(SceneBuilder b)
     {
-        SceneObject canvas = b.Object("Death canvas");
-        b.Add<Canvas>(canvas, c => c.SortOrder = 2);
-        SceneObject panel = b.Object("Death panel", canvas).Inactive();
-        b.Add<UiRect>(panel, r => r.Stretch());
-        b.Add<Image>(panel, i =>
-        {
-            i.Sprite = HideSprites.Vignette();
-            i.RaycastTarget = false;
-        });
-
-        SceneObject band = b.Object("Death band", panel);
-        b.Add<UiRect>(band, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 0.5f);
-            r.AnchorMax = new Vector2(1f, 0.5f);
-            r.Size = new Vector2(0f, 300f);
-        });
-        b.Add<Image>(band, i =>
-        {
-            i.Color = new Color(0.05f, 0.02f, 0.06f, 0.62f);
-            i.RaycastTarget = false;
-        });
-
-        SceneObject title = b.Object("Death title", band);
-        b.Add<UiRect>(title, r =>
-        {
-            r.Position = new Vector2(0f, -45f);
-            r.Size = new Vector2(1400f, 140f);
-        });
-        b.Add<Label>(title, l =>
-        {
-            l.Text = DeathText;
-            l.FontSize = 110f;
-            l.Color = new Color(0.96f, 0.32f, 0.36f);
-        });
-
-        SceneObject prompt = b.Object("Press any key", band).Inactive();
-        b.Add<UiRect>(prompt, r =>
-        {
-            r.Position = new Vector2(0f, 80f);
-            r.Size = new Vector2(1200f, 80f);
-        });
-        b.Add<Label>(prompt, l =>
-        {
-            l.Text = PressAnyKeyText;
-            l.FontSize = 52f;
-        });
+        SceneObject canvas = b.Canvas("Death canvas", 2);
+        SceneObject panel = b.Panel(canvas, "Death panel", UiPlace.Stretch(), Color.White, HideSprites.Vignette(), raycastTarget: false)
+            .Inactive();
+        SceneObject band = b.Panel(panel, "Death band", UiPlace.AcrossWidth(0.5f, Vector2.Zero, new Vector2(0f, 300f)),
+            new Color(0.05f, 0.02f, 0.06f, 0.62f), raycastTarget: false);
+        b.Text(band, "Death title", UiPlace.Centre(new Vector2(0f, -45f), new Vector2(1400f, 140f)), DeathText, 110f,
+            l => l.Color = new Color(0.96f, 0.32f, 0.36f));
+        SceneObject prompt = b.Text(band, "Press any key", UiPlace.Centre(new Vector2(0f, 80f), new Vector2(1200f, 80f)), PressAnyKeyText, 52f)
+            .Object.Inactive();
         var pulse = new AnimationClip("Prompt pulse") { Loop = true };
         pulse.Color.Add(new Keyframe<Color>(0f, Color.White));
         pulse.Color.Add(new Keyframe<Color>(0.6f, new Color(1f, 1f, 1f, 0.6f)));

@@ -74,22 +74,8 @@ public static class HideScene
 
     private static void ControlsHint(SceneBuilder b)
     {
-        SceneObject canvas = b.Object("Controls canvas");
-        b.Add<Canvas>(canvas);
-        SceneObject label = b.Object("Controls hint", canvas);
-        b.Add<UiRect>(label, r =>
-        {
-            r.AnchorMin = new Vector2(0f, 1f);
-            r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(0.5f, 1f);
-            r.Position = new Vector2(0f, -14f);
-            r.Size = new Vector2(-60f, 84f);
-        });
-        b.Add<Label>(label, l =>
-        {
-            l.Text = ControlsText;
-            l.FontSize = 26f;
-            l.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.85f);
-        });
+        SceneObject canvas = b.Canvas("Controls canvas");
+        b.Text(canvas, "Controls hint", UiPlace.AcrossWidth(1f, new Vector2(0f, -14f), new Vector2(-60f, 84f)), ControlsText, 26f,
+            l => l.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0.85f));
     }
 }

@@ -71,7 +71,7 @@ public static class SeekHud
     public static Parts Build(SceneBuilder b)
     {
         var parts = new Parts();
-        SceneObject hud = Canvas(b, "HUD canvas", 2);
+        SceneObject hud = b.Canvas("HUD canvas", 2);
         TopBar(b, hud, parts);
         Controls(b, hud, parts);
         DecisionBox(b, hud, parts);
@@ -80,7 +80,7 @@ public static class SeekHud
         Tooltip(b, parts.ControlsPanel, parts);
         TutorialIndicator(b, parts.ControlsPanel, parts);
 
-        SceneObject screens = Canvas(b, "Screens canvas", 3);
+        SceneObject screens = b.Canvas("Screens canvas", 3);
         PausePanel(b, screens, parts);
         CompletePanel(b, screens, parts);
         FailPanel(b, screens, parts);
@@ -109,57 +109,56 @@ public static class SeekHud
 
     private static void TopBar(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        SceneObject timerPanel = Panel(b, hud, "Timer panel", TopCentre(new Vector2(0f, 24f), new Vector2(260f, 96f)), Ink);
-        parts.TimerText = Text(b, timerPanel, "Timer text", "00:00", 64f, Stretch(new Vector2(-20f, -8f)));
+        SceneObject timerPanel = b.Panel(hud, "Timer panel", UiPlace.Top(new Vector2(0f, 24f), new Vector2(260f, 96f)), Ink, Rounded);
+        parts.TimerText = Text(b, timerPanel, "Timer text", "00:00", 64f, UiPlace.Stretch(new Vector2(-20f, -8f)));
 
-        SceneObject chances = Panel(b, hud, "Chances panel", TopLeft(new Vector2(24f, 24f), new Vector2(420f, 72f)), Ink);
-        parts.ChancesText = Text(b, chances, "Chances text", "Used Chances: 0/0", 36f, Stretch(new Vector2(-24f, -8f)));
+        SceneObject chances = b.Panel(hud, "Chances panel", UiPlace.TopLeft(new Vector2(24f, 24f), new Vector2(420f, 72f)), Ink, Rounded);
+        parts.ChancesText = Text(b, chances, "Chances text", "Used Chances: 0/0", 36f, UiPlace.Stretch(new Vector2(-24f, -8f)));
     }
 
     private static void Controls(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        SceneObject controls = b.Object("Player controls", hud);
-        b.Add<UiRect>(controls, r => r.Stretch());
+        SceneObject controls = b.Element(hud, "Player controls", UiPlace.Stretch());
         parts.ControlsPanel = controls;
 
-        SceneObject help = Panel(b, controls, "Controls help", BottomLeft(new Vector2(24f, -24f), new Vector2(1040f, 150f)), Ink);
-        Text(b, help, "Controls text", ControlsText, 28f, Stretch(new Vector2(-36f, -20f)), TextAlign.Left);
+        SceneObject help = b.Panel(controls, "Controls help", UiPlace.BottomLeft(new Vector2(24f, -24f), new Vector2(1040f, 150f)), Ink, Rounded);
+        Text(b, help, "Controls text", ControlsText, 28f, UiPlace.Stretch(new Vector2(-36f, -20f)), TextAlign.Left);
 
         parts.PauseButton = KeyButton(b, controls, "Pause button", "Pause  [P]", Key.P, Calm,
-            TopRight(new Vector2(-24f, 24f), new Vector2(240f, 80f)));
+            UiPlace.TopRight(new Vector2(-24f, 24f), new Vector2(240f, 80f)));
 
         parts.LockTargetButton = KeyButton(b, controls, "Lock target button", "Catch!  [Click / E]", Key.Mouse0, Catch,
-            BottomCentre(new Vector2(0f, -210f), new Vector2(420f, 100f)));
+            UiPlace.Bottom(new Vector2(0f, -210f), new Vector2(420f, 100f)));
         b.Add<ButtonShortcut>(parts.LockTargetButton, s => s.key = Key.E);
         parts.LockTargetButton.SetActive(false);
 
         parts.WaterGunButton = KeyButton(b, controls, "Water gun button", "[1]  Water gun", Key.Alpha1, Calm,
-            BottomRight(new Vector2(-24f, -264f), new Vector2(340f, 76f))).Inactive();
+            UiPlace.BottomRight(new Vector2(-24f, -264f), new Vector2(340f, 76f))).Inactive();
         parts.BreathingDetectorButton = KeyButton(b, controls, "Breathing detector button", "[2]  Breath finder", Key.Alpha2, Calm,
-            BottomRight(new Vector2(-24f, -164f), new Vector2(340f, 76f))).Inactive();
+            UiPlace.BottomRight(new Vector2(-24f, -164f), new Vector2(340f, 76f))).Inactive();
         parts.UvLightButton = KeyButton(b, controls, "UV light button", "[3]  UV light", Key.Alpha3, Calm,
-            BottomRight(new Vector2(-24f, -64f), new Vector2(340f, 76f))).Inactive();
+            UiPlace.BottomRight(new Vector2(-24f, -64f), new Vector2(340f, 76f))).Inactive();
     }
 
     private static void DecisionBox(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        parts.DecisionBox = Panel(b, hud, "Decision box", TopCentre(new Vector2(0f, 170f), new Vector2(620f, 110f)), Card).Inactive();
-        parts.DecisionText = Text(b, parts.DecisionBox, "Decision text", string.Empty, 56f, Stretch(new Vector2(-20f, -10f)));
+        parts.DecisionBox = b.Panel(hud, "Decision box", UiPlace.Top(new Vector2(0f, 170f), new Vector2(620f, 110f)), Card, Rounded).Inactive();
+        parts.DecisionText = Text(b, parts.DecisionBox, "Decision text", string.Empty, 56f, UiPlace.Stretch(new Vector2(-20f, -10f)));
     }
 
     private static void Tooltip(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        parts.TooltipBox = Panel(b, hud, "Tooltip box", TopCentre(new Vector2(0f, 300f), new Vector2(900f, 120f)), Card).Inactive();
-        parts.TooltipText = Text(b, parts.TooltipBox, "Tooltip text", string.Empty, 32f, Stretch(new Vector2(-40f, -16f)));
+        parts.TooltipBox = b.Panel(hud, "Tooltip box", UiPlace.Top(new Vector2(0f, 300f), new Vector2(900f, 120f)), Card, Rounded).Inactive();
+        parts.TooltipText = Text(b, parts.TooltipBox, "Tooltip text", string.Empty, 32f, UiPlace.Stretch(new Vector2(-40f, -16f)));
     }
 
     private static void TutorialIndicator(SceneBuilder b, SceneObject hud, Parts parts)
     {
-        parts.TutorialIndicator = Panel(b, hud, "Tutorial indicator", TopCentre(new Vector2(0f, 300f), new Vector2(1100f, 110f)), Card)
+        parts.TutorialIndicator = b.Panel(hud, "Tutorial indicator", UiPlace.Top(new Vector2(0f, 300f), new Vector2(1100f, 110f)), Card, Rounded)
             .Inactive();
         Text(b, parts.TutorialIndicator, "Tutorial hint",
             "Something in this room moved. Aim the dot at it,\nthen press Catch! (click or E) to grab the quillomar.", 32f,
-            Stretch(new Vector2(-40f, -16f))).Color = Gold;
+            UiPlace.Stretch(new Vector2(-40f, -16f))).Color = Gold;
     }
 
     private static void PausePanel(SceneBuilder b, SceneObject screens, Parts parts)
@@ -197,27 +196,27 @@ public static class SeekHud
 
     private static void Popup(SceneBuilder b, SceneObject screens, Parts parts)
     {
-        SceneObject shade = Panel(b, screens, "Popup panel", Stretch(Vector2.Zero), new Color(0f, 0f, 0f, 0.45f), rounded: false).Inactive();
+        SceneObject shade = b.Panel(screens, "Popup panel", UiPlace.Stretch(), new Color(0f, 0f, 0f, 0.45f)).Inactive();
         parts.PopupPanel = shade;
-        SceneObject card = Panel(b, shade, "Popup card", Centre(Vector2.Zero, new Vector2(1000f, 520f)), Card);
-        parts.PopupHeader = Text(b, card, "Popup header", string.Empty, 64f, Top(new Vector2(0f, 40f), new Vector2(900f, 90f)));
+        SceneObject card = b.Panel(shade, "Popup card", UiPlace.Centre(Vector2.Zero, new Vector2(1000f, 520f)), Card, Rounded);
+        parts.PopupHeader = Text(b, card, "Popup header", string.Empty, 64f, UiPlace.Top(new Vector2(0f, 40f), new Vector2(900f, 90f)));
         parts.PopupHeader.Color = Gold;
-        parts.PopupBody = Text(b, card, "Popup body", string.Empty, 36f, Top(new Vector2(0f, 150f), new Vector2(880f, 200f)));
+        parts.PopupBody = Text(b, card, "Popup body", string.Empty, 36f, UiPlace.Top(new Vector2(0f, 150f), new Vector2(880f, 200f)));
         SceneObject button = KeyButton(b, card, "Popup button", string.Empty, Key.Return, Go,
-            Bottom(new Vector2(0f, -40f), new Vector2(360f, 100f)));
+            UiPlace.Bottom(new Vector2(0f, -40f), new Vector2(360f, 100f)));
         parts.PopupButton = button.GetComponent<Button>()!;
         parts.PopupButtonText = button.Transform.GetChild(0).Object.GetComponent<Label>()!;
         // The key is printed under the button's own label, which the popup rewrites.
-        Text(b, card, "Popup key", "[Enter]", 28f, Bottom(new Vector2(0f, -10f), new Vector2(360f, 30f))).Color = new Color(1f, 1f, 1f, 0.8f);
+        Text(b, card, "Popup key", "[Enter]", 28f, UiPlace.Bottom(new Vector2(0f, -10f), new Vector2(360f, 30f))).Color = new Color(1f, 1f, 1f, 0.8f);
     }
 
     // A full-screen shade with a card that holds a title, a line and up to three buttons in a column.
     private static (SceneObject Shade, SceneObject Card) Screen(SceneBuilder b, SceneObject canvas, string name, string title, string line)
     {
-        SceneObject shade = Panel(b, canvas, name, Stretch(Vector2.Zero), new Color(0f, 0f, 0f, 0.5f), rounded: false).Inactive();
-        SceneObject card = Panel(b, shade, name + " card", Centre(Vector2.Zero, new Vector2(760f, 640f)), Card);
-        Text(b, card, "Title", title, 72f, Top(new Vector2(0f, 36f), new Vector2(700f, 90f))).Color = Gold;
-        Text(b, card, "Line", line, 34f, Top(new Vector2(0f, 130f), new Vector2(700f, 60f)));
+        SceneObject shade = b.Panel(canvas, name, UiPlace.Stretch(), new Color(0f, 0f, 0f, 0.5f)).Inactive();
+        SceneObject card = b.Panel(shade, name + " card", UiPlace.Centre(Vector2.Zero, new Vector2(760f, 640f)), Card, Rounded);
+        Text(b, card, "Title", title, 72f, UiPlace.Top(new Vector2(0f, 36f), new Vector2(700f, 90f))).Color = Gold;
+        Text(b, card, "Line", line, 34f, UiPlace.Top(new Vector2(0f, 130f), new Vector2(700f, 60f)));
         return (shade, card);
     }
 
@@ -225,79 +224,22 @@ public static class SeekHud
 
     private static float RowTop(int row, int rows) => 220f + row * RowStep + (3 - rows) * 40f;
 
-    private static Action<UiRect> Row(int row, int rows) => Top(new Vector2(0f, RowTop(row, rows)), new Vector2(480f, 100f));
+    private static UiPlace Row(int row, int rows) => UiPlace.Top(new Vector2(0f, RowTop(row, rows)), new Vector2(480f, 100f));
 
-    private static SceneObject Canvas(SceneBuilder b, string name, int order)
-    {
-        SceneObject canvas = b.Object(name);
-        b.Add<Canvas>(canvas, c => c.SortOrder = order);
-        return canvas;
-    }
-
-    private static SceneObject Panel(SceneBuilder b, SceneObject parent, string name, Action<UiRect> place, Color color, bool rounded = true)
-    {
-        SceneObject panel = b.Object(name, parent);
-        b.Add<UiRect>(panel, place);
-        b.Add<Image>(panel, i =>
+    private static Label Text(SceneBuilder b, SceneObject parent, string name, string text, float size, UiPlace place,
+        TextAlign align = TextAlign.Center) =>
+        b.Text(parent, name, place, text, size, l =>
         {
-            i.Sprite = rounded ? Rounded : null;
-            i.Color = color;
-        });
-        return panel;
-    }
-
-    private static Label Text(SceneBuilder b, SceneObject parent, string name, string text, float size, Action<UiRect> place,
-        TextAlign align = TextAlign.Center)
-    {
-        SceneObject obj = b.Object(name, parent);
-        b.Add<UiRect>(obj, place);
-        return b.Add<Label>(obj, l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
             l.Alignment = align;
             // Every label sits on a panel of its own, which gives the contrast an outline would; drawn once, not five times.
             l.Outline = false;
         });
-    }
 
     private static SceneObject KeyButton(SceneBuilder b, SceneObject parent, string name, string caption, Key key, Color color,
-        Action<UiRect> place)
+        UiPlace place)
     {
-        SceneObject button = Panel(b, parent, name, place, color);
-        b.Add<Button>(button, k => k.Key = key);
-        Text(b, button, "Caption", caption, 36f, Stretch(new Vector2(-16f, -8f)));
+        SceneObject button = b.Button(parent, name, place, color, Rounded, key).Object;
+        Text(b, button, "Caption", caption, 36f, UiPlace.Stretch(new Vector2(-16f, -8f)));
         return button;
     }
-
-    private static Action<UiRect> Stretch(Vector2 inset) => r =>
-    {
-        r.Stretch();
-        r.Size = inset;
-    };
-
-    private static Action<UiRect> Anchored(Vector2 anchor, Vector2 position, Vector2 size) => r =>
-    {
-        r.AnchorMin = r.AnchorMax = r.Pivot = anchor;
-        r.Position = position;
-        r.Size = size;
-    };
-
-    private static Action<UiRect> TopLeft(Vector2 position, Vector2 size) => Anchored(new Vector2(0f, 0f), position, size);
-
-    private static Action<UiRect> TopCentre(Vector2 position, Vector2 size) => Anchored(new Vector2(0.5f, 0f), position, size);
-
-    private static Action<UiRect> TopRight(Vector2 position, Vector2 size) => Anchored(new Vector2(1f, 0f), position, size);
-
-    private static Action<UiRect> BottomLeft(Vector2 position, Vector2 size) => Anchored(new Vector2(0f, 1f), position, size);
-
-    private static Action<UiRect> BottomCentre(Vector2 position, Vector2 size) => Anchored(new Vector2(0.5f, 1f), position, size);
-
-    private static Action<UiRect> BottomRight(Vector2 position, Vector2 size) => Anchored(new Vector2(1f, 1f), position, size);
-
-    private static Action<UiRect> Centre(Vector2 position, Vector2 size) => Anchored(new Vector2(0.5f, 0.5f), position, size);
-
-    private static Action<UiRect> Top(Vector2 position, Vector2 size) => TopCentre(position, size);
-
-    private static Action<UiRect> Bottom(Vector2 position, Vector2 size) => BottomCentre(position, size);
 }

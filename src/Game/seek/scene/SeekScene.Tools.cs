@@ -135,40 +135,12 @@ public static partial class SeekScene
     // A dark cover over a used tool's button, with a padlock, the tool's key and a word on how to get the tool back.
     private static SceneObject LockIcon(SceneBuilder b, SceneObject button, string key)
     {
-        SceneObject cover = b.Object("Lock icon", button).Inactive();
-        b.Add<UiRect>(cover, r => r.Stretch().Size = Vector2.Zero);
-        b.Add<Image>(cover, i =>
-        {
-            i.Sprite = Sprite.RoundedRect(64, 0.25f);
-            i.Color = new Color(0.09f, 0.1f, 0.16f, 1f);
-            i.RaycastTarget = false;
-        });
-        SceneObject padlock = b.Object("Padlock", cover);
-        b.Add<UiRect>(padlock, r =>
-        {
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0f, 0.5f);
-            r.Position = new Vector2(14f, 0f);
-            r.Size = new Vector2(52f, 52f);
-        });
-        b.Add<Image>(padlock, i =>
-        {
-            i.Sprite = SeekTools.Padlock;
-            i.Color = SeekHud.Gold;
-            i.RaycastTarget = false;
-        });
-        SceneObject note = b.Object("Lock note", cover);
-        b.Add<UiRect>(note, r =>
-        {
-            r.Stretch();
-            r.Position = new Vector2(34f, 0f);
-            r.Size = new Vector2(-88f, -10f);
-        });
-        b.Add<Label>(note, l =>
-        {
-            l.Text = key + "  Used up\nPress: watch an ad";
-            l.FontSize = 26f;
-            l.Color = new Color(1f, 1f, 1f, 0.95f);
-        });
+        SceneObject cover = b.Panel(button, "Lock icon", UiPlace.Stretch(), new Color(0.09f, 0.1f, 0.16f, 1f), Sprite.RoundedRect(64, 0.25f),
+            raycastTarget: false).Inactive();
+        b.Image(cover, "Padlock", UiPlace.Left(new Vector2(14f, 0f), new Vector2(52f, 52f)), SeekHud.Gold, SeekTools.Padlock,
+            raycastTarget: false);
+        b.Text(cover, "Lock note", UiPlace.Stretch(new Vector2(-88f, -10f)) with { Position = new Vector2(34f, 0f) },
+            key + "  Used up\nPress: watch an ad", 26f, l => l.Color = new Color(1f, 1f, 1f, 0.95f));
         return cover;
     }
 
@@ -244,8 +216,7 @@ public static partial class SeekScene
     // Frosty bands along the four screen edges while the breath finder slows time, with its breath sound.
     private static SceneObject[] BreathBorders(SceneBuilder b, HidingCharacter seeker)
     {
-        SceneObject canvas = b.Object("Breath border canvas");
-        b.Add<Canvas>(canvas, c => c.SortOrder = 1);
+        SceneObject canvas = b.Canvas("Breath border canvas", 1);
         const float band = 220f;
         SceneObject[] borders =
         {
@@ -269,21 +240,9 @@ public static partial class SeekScene
 
         SceneObject Band(SeekTools.Edge edge, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
         {
-            SceneObject image = b.Object("Breath border " + edge, canvas).Inactive();
-            b.Add<UiRect>(image, r =>
-            {
-                r.AnchorMin = anchorMin;
-                r.AnchorMax = anchorMax;
-                r.Pivot = anchorMin;
-                r.Size = size;
-            });
-            b.Add<Image>(image, i =>
-            {
-                i.Sprite = SeekTools.Border(edge);
-                i.Color = SeekTools.BreathWhite;
-                i.RaycastTarget = false;
-            });
-            return image;
+            var place = new UiPlace(anchorMin, anchorMax, anchorMin, Vector2.Zero, size);
+            return b.Panel(canvas, "Breath border " + edge, place, SeekTools.BreathWhite, SeekTools.Border(edge), raycastTarget: false)
+                .Inactive();
         }
     }
 }
