@@ -305,14 +305,6 @@ public sealed class SceneObject
     }
 
     /// <summary>
-    /// An object template of the current runtime: lives outside the scene and is never updated; its copies are live
-    /// objects. Owned by the scene's resources, so it is retired when the scene unloads unless kept across loads. Throws
-    /// InvalidOperationException when no runtime is running.
-    /// </summary>
-    public static SceneObject CreateTemplate(string name) =>
-        new(name, Runtime.Current ?? throw new InvalidOperationException("No runtime is running."), template: true);
-
-    /// <summary>
     /// Deep-copies an object tree; the copy is named after the source plus "(Clone)". Without a parent it takes the
     /// source's world pose and scale; under a parent, the source's local pose. Its creation steps run before this returns
     /// (within a scene build, when the build ends). A destroyed source (a retired template included) gives one warning

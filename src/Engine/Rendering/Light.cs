@@ -12,9 +12,6 @@ public sealed class Light : Behaviour
     /// <summary>Multiplies the colour; 0 gives no light, above 1 brighter than the colour. Default: 1.</summary>
     public float Intensity = 1f;
 
-    /// <summary>The first switched-on light of the current runtime, or null (also with no runtime).</summary>
-    public static Light? Main => Runtime.Current?.Rendering.MainLight;
-
     /// <inheritdoc />
     protected internal override void OnSwitchedOn() => Runtime.Rendering.Add(this);
 
