@@ -10,6 +10,23 @@ public sealed class NavigationCrowdFlowTests
 {
     private const float Thin = 0.2f;
 
+    // Sends the stander off the moment the walker comes within touch of it, after both have stepped in that frame.
+    private sealed class SendOffOnTouch : Behaviour
+    {
+        public NavMeshAgent Walker = null!;
+        public NavMeshAgent Stander = null!;
+        public Vector3 To;
+        public bool Sent;
+
+        protected internal override void OnFrame()
+        {
+            if (!Sent && Flat(Walker.Transform.Position, Stander.Transform.Position) < 0.85f)
+            {
+                Sent = Stander.SetDestination(To);
+            }
+        }
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private static Bounds Box(float minX, float minZ, float maxX, float maxZ) =>
@@ -174,6 +191,29 @@ public sealed class NavigationCrowdFlowTests
         Assert.Equal(0f, agents[0].RemainingDistance);
         Assert.True(Flat(agents[0].Transform.Position, goal) < 0.15f, Where(agents));
         Assert.Equal(stander, agents[1].Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_reaching_one_that_stands_on_its_goal_just_as_it_sets_off_walks_on_to_the_goal()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(14, 3, 14));
+        var goal = new Vector3(8, 0, 6);
+        var agents = new List<NavMeshAgent>();
+        SendOffOnTouch send = null!;
+        rt.LoadScene(b =>
+        {
+            agents.Add(b.Add<NavMeshAgent>(b.Object("Walker", position: new Vector3(2, 0, 6))));
+            agents.Add(b.Add<NavMeshAgent>(b.Object("Stander", position: goal)));
+            send = b.Add<SendOffOnTouch>(b.Object("Sender"));
+        });
+        rt.Runtime.Navigation.Bake([], area);
+        send.Walker = agents[0];
+        send.Stander = agents[1];
+        send.To = new Vector3(8, 0, 12);
+        agents[0].SetDestination(goal);
+
+        Assert.True(rt.StepUntil(() => send.Sent && Flat(agents[0].Transform.Position, goal) < 0.05f && agents[0].Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
     }
 
     [Fact]
