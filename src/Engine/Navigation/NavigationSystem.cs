@@ -750,9 +750,10 @@ public sealed class NavigationSystem : IEngineSystem
 
     // Pushes overlapping agents apart on the floor plane: a walking agent yields to one that stands, two walking ones share
     // the push, and nobody is pushed onto a blocked cell. A walker that touches the standing crowd on its goal (those
-    // standing on it and all standing in touch with them) has arrived, so agents sent to one point gather round it instead
-    // of on it; of two walkers that meet on the goal, the farther one gives way. A walker held up on its way by others that
-    // merely stand there has not arrived: it goes round them or waits for them.
+    // standing on it and all standing in touch with them) has arrived once it can get no nearer the goal beside them, so
+    // agents sent to one point gather round it instead of on it; of two walkers bound for one point that meet on it, the
+    // farther one gives way. A walker held up on its way by others that merely stand or pass there has not arrived: it goes
+    // round them or waits for them.
     private void SeparateAgents()
     {
         _agents.RemoveAll(static a => !a.Exists() || !a.IsActiveAndEnabled);
@@ -795,7 +796,7 @@ public sealed class NavigationSystem : IEngineSystem
             var pa = a.Transform.Position;
             var goal = a.Destination;
             float mine = FlatDistance(pa, goal);
-            int crowdKnown = -1;
+            bool crowdKnown = false;
             for (int j = 0; j < count; j++)
             {
                 var b = _agents[j];
@@ -815,20 +816,27 @@ public sealed class NavigationSystem : IEngineSystem
                 bool arrived;
                 if (b.IsWalking)
                 {
-                    // Two walkers both within reach of the goal cannot both stand on it.
-                    arrived = mine < reach && (theirs < mine || (theirs == mine && b.Serial < a.Serial));
+                    // Two walkers bound for one point cannot both stand on it; one that merely passes by is no reason
+                    // to stop.
+                    bool sameGoal = FlatDistance(b.Destination, goal) < reach - 0.05f - Slack;
+                    arrived = sameGoal && mine < reach && (theirs < mine || (theirs == mine && b.Serial < a.Serial));
+                }
+                else if (b.PathPending)
+                {
+                    // About to walk off: it is no crowd to stand beside.
+                    continue;
                 }
                 else
                 {
-                    if (crowdKnown < 0)
+                    if (!crowdKnown)
                     {
-                        crowdKnown = MarkCrowdOn(goal, MathF.Max(0f, a.Radius));
+                        MarkCrowdOn(goal, MathF.Max(0f, a.Radius));
+                        crowdKnown = true;
                     }
 
-                    // It presses on into the crowd's gaps while it gets nearer, up to the rim of a disc packed with the
-                    // crowd and itself.
-                    float rim = 1.8f * MathF.Max(0f, a.Radius) * MathF.Sqrt(crowdKnown + 1);
-                    arrived = _atGoal[j] && (mine < rim || a.StuckSeconds > 0.4f);
+                    // Beside the crowd it presses on round the one it touches to the spot nearest its goal, and stands
+                    // there, or where the crowd holds it off getting any nearer.
+                    arrived = _atGoal[j] && (mine <= NearestBeside(pb, goal, reach - 0.05f) + 0.1f || a.StuckSeconds > 0.4f);
                 }
 
                 if (arrived)
@@ -840,16 +848,20 @@ public sealed class NavigationSystem : IEngineSystem
         }
     }
 
+    // How near the goal an agent can stand that keeps the reach from one standing at the given point.
+    private static float NearestBeside(Vector3 stander, Vector3 goal, float reach) =>
+        MathF.Abs(reach - FlatDistance(stander, goal));
+
     // Marks the standing agents that stand on the point (within their radius and the given one of it) and those standing in
-    // touch with them, one after another; returns how many.
-    private int MarkCrowdOn(Vector3 point, float radius)
+    // touch with them, one after another. One about to walk off (its path pending) does not stand.
+    private void MarkCrowdOn(Vector3 point, float radius)
     {
         int count = _agents.Count;
         int head = 0, tail = 0;
         for (int j = 0; j < count; j++)
         {
             var b = _agents[j];
-            _atGoal[j] = !b.IsWalking && FlatDistance(b.Transform.Position, point) < radius + MathF.Max(0f, b.Radius) + 0.05f;
+            _atGoal[j] = Stands(b) && FlatDistance(b.Transform.Position, point) < radius + MathF.Max(0f, b.Radius) + 0.05f;
             if (_atGoal[j])
             {
                 _queue[tail++] = j;
@@ -863,7 +875,7 @@ public sealed class NavigationSystem : IEngineSystem
             for (int j = 0; j < count; j++)
             {
                 var b = _agents[j];
-                if (!_atGoal[j] && !b.IsWalking &&
+                if (!_atGoal[j] && Stands(b) &&
                     FlatDistance(pa, b.Transform.Position) < MathF.Max(0f, a.Radius) + MathF.Max(0f, b.Radius) + 0.1f)
                 {
                     _atGoal[j] = true;
@@ -871,9 +883,9 @@ public sealed class NavigationSystem : IEngineSystem
                 }
             }
         }
-
-        return tail;
     }
+
+    private static bool Stands(NavMeshAgent agent) => !agent.IsWalking && !agent.PathPending;
 
     private void Push(NavMeshAgent agent, Vector3 position, Vector2 by)
     {

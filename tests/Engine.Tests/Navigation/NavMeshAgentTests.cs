@@ -121,7 +121,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Stopped_agent_stands_with_zero_velocity()
+    public void Stopped_agent_stands_with_zero_velocity_through_a_new_destination_until_it_resumes()
     {
         using var rt = new TestRuntime();
         var agent = Spawn(rt, Vector3.Zero);
@@ -137,5 +137,19 @@ public sealed class NavMeshAgentTests
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.Equal(at, agent.Transform.Position);
         Assert.True(agent.HasPath);
+
+        // A new destination is planned but does not lift the stop; only resuming does.
+        var goal = new Vector3(5, 0, 5);
+        Assert.True(agent.SetDestination(goal));
+        rt.Step(5);
+        Assert.True(agent.IsStopped);
+        Assert.False(agent.PathPending);
+        Assert.Equal(goal.X, agent.Destination.X, 3);
+        Assert.Equal(at, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        agent.Resume();
+        Assert.True(rt.StepUntil(() => agent.RemainingDistance < 0.01f && agent.Velocity == Vector3.Zero, maxSeconds: 10));
+        Assert.Equal(goal.Z, agent.Transform.Position.Z, 2);
     }
 }

@@ -10,6 +10,23 @@ public sealed class NavigationCrowdFlowTests
 {
     private const float Thin = 0.2f;
 
+    // Sends the stander off the moment the walker comes within touch of it, after both have stepped in that frame.
+    private sealed class SendOffOnTouch : Behaviour
+    {
+        public NavMeshAgent Walker = null!;
+        public NavMeshAgent Stander = null!;
+        public Vector3 To;
+        public bool Sent;
+
+        protected internal override void OnFrame()
+        {
+            if (!Sent && Flat(Walker.Transform.Position, Stander.Transform.Position) < 0.85f)
+            {
+                Sent = Stander.SetDestination(To);
+            }
+        }
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private static Bounds Box(float minX, float minZ, float maxX, float maxZ) =>
@@ -117,6 +134,86 @@ public sealed class NavigationCrowdFlowTests
         }
 
         Assert.True(Flat(rest[0], rest[1]) >= 0.78f, $"the agents stand inside each other at {rest[0]} and {rest[1]}");
+    }
+
+    // Every frame: an agent that reports nothing left to go stands on its goal, or beside the stander that keeps it off it.
+    private static void AssertArrivesOnlyWhereItCanGetNoNearer(NavMeshAgent agent, Vector3 goal, float best)
+    {
+        if (agent.HasPath && !agent.PathPending && agent.RemainingDistance == 0f)
+        {
+            float off = Flat(agent.Transform.Position, goal);
+            Assert.True(off < best + 0.1f, $"{agent.Name} counts as there {off} from its goal at {agent.Transform.Position}, moving at {agent.Velocity.Length()}");
+        }
+    }
+
+    [Theory]
+    [InlineData(-0.3f, 1.25f)] // a walker crossing just short of the goal as the agent comes in
+    [InlineData(-0.6f, 1.5f)]
+    [InlineData(0.3f, -0.75f)] // just past it
+    public void An_agent_that_meets_a_walker_passing_by_its_goal_still_walks_onto_the_goal(float passX, float passFromZ)
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(14, 3, 14));
+        var goal = new Vector3(8, 0, 6);
+        var agents = Spawn(rt, area, [], new Vector3(2, 0, 6), new Vector3(goal.X + passX, 0, passFromZ));
+        agents[0].SetDestination(goal);
+        agents[1].SetDestination(new Vector3(goal.X + passX, 0, 13));
+
+        Assert.True(rt.StepUntil(
+            () =>
+            {
+                AssertArrivesOnlyWhereItCanGetNoNearer(agents[0], goal, 0f);
+                return agents.TrueForAll(a => !a.PathPending && a.Velocity == Vector3.Zero) && agents[1].Transform.Position.Z > 12f;
+            },
+            maxSeconds: 10), Where(agents));
+        Assert.True(Flat(agents[0].Transform.Position, goal) < 0.05f, Where(agents));
+    }
+
+    [Fact]
+    public void An_agent_whose_goal_a_stander_covers_in_part_comes_as_near_as_it_can()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(14, 3, 14));
+        var goal = new Vector3(8, 0, 6);
+        // The stander keeps the walker 0.05 units off its goal, to the side of the line the walker comes in on.
+        var stander = new Vector3(8, 0, 6.75f);
+        var agents = Spawn(rt, area, [], new Vector3(2, 0, 6), stander);
+        agents[0].SetDestination(goal);
+
+        Assert.True(rt.StepUntil(
+            () =>
+            {
+                AssertArrivesOnlyWhereItCanGetNoNearer(agents[0], goal, 0.05f);
+                return !agents[0].PathPending && agents[0].Velocity == Vector3.Zero;
+            },
+            maxSeconds: 10), Where(agents));
+        rt.Step(30);
+        Assert.Equal(0f, agents[0].RemainingDistance);
+        Assert.True(Flat(agents[0].Transform.Position, goal) < 0.15f, Where(agents));
+        Assert.Equal(stander, agents[1].Transform.Position);
+    }
+
+    [Fact]
+    public void An_agent_reaching_one_that_stands_on_its_goal_just_as_it_sets_off_walks_on_to_the_goal()
+    {
+        using var rt = new TestRuntime();
+        var area = Bounds.FromMinMax(Vector3.Zero, new Vector3(14, 3, 14));
+        var goal = new Vector3(8, 0, 6);
+        var agents = new List<NavMeshAgent>();
+        SendOffOnTouch send = null!;
+        rt.LoadScene(b =>
+        {
+            agents.Add(b.Add<NavMeshAgent>(b.Object("Walker", position: new Vector3(2, 0, 6))));
+            agents.Add(b.Add<NavMeshAgent>(b.Object("Stander", position: goal)));
+            send = b.Add<SendOffOnTouch>(b.Object("Sender"));
+        });
+        rt.Runtime.Navigation.Bake([], area);
+        send.Walker = agents[0];
+        send.Stander = agents[1];
+        send.To = new Vector3(8, 0, 12);
+        agents[0].SetDestination(goal);
+
+        Assert.True(rt.StepUntil(() => send.Sent && Flat(agents[0].Transform.Position, goal) < 0.05f && agents[0].Velocity == Vector3.Zero, maxSeconds: 10), Where(agents));
     }
 
     [Fact]

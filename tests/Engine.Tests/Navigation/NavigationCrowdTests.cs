@@ -73,7 +73,8 @@ public sealed class NavigationCrowdTests
             agent.SetDestination(point);
         }
 
-        Assert.True(rt.StepUntil(() => agents.TrueForAll(a => a.Velocity == Vector3.Zero && !a.PathPending), maxSeconds: 20));
+        // One held up in a gap of the crowd stands a moment before it counts as there.
+        Assert.True(rt.StepUntil(() => agents.TrueForAll(a => a.Velocity == Vector3.Zero && !a.PathPending && a.RemainingDistance < 0.5f), maxSeconds: 20));
         rt.Step(30);
 
         for (int i = 0; i < agents.Count; i++)

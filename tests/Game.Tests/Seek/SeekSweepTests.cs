@@ -30,6 +30,10 @@ public sealed class SeekSweepTests
         // Seeds that sent both colour hiders to one spot.
         data.Add(5, 4);
         data.Add(6, 2);
+        // Seeds where a colour hider counted as there short of its place, beside a creature passing by, and the next one
+        // walked into it.
+        data.Add(6, 80);
+        data.Add(6, 124);
         return data;
     }
 
