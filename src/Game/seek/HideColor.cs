@@ -7,8 +7,11 @@ namespace Quillomar;
 /// <summary>A colour spot: where a color hider stands and the colour it takes there.</summary>
 public sealed class HideColor : Behaviour
 {
-    /// <summary>Units between the places of two creatures that share a spot: their bodies side by side, a hand apart.</summary>
-    public const float SideBySide = 0.8f;
+    /// <summary>
+    /// Units between the places of two creatures that share a spot: their bodies (0.64 across) side by side, a hand apart,
+    /// with room for each to stop a little short of its place.
+    /// </summary>
+    public const float SideBySide = 0.9f;
 
     /// <summary>Main and emission colour of a creature hiding here.</summary>
     public Color blendColor = new(0f, 0f, 0f, 0f);

@@ -34,6 +34,9 @@ public sealed class SeekSweepTests
         // walked into it.
         data.Add(6, 80);
         data.Add(6, 124);
+        // A seed where two colour hiders at one spot each stopped a little short of their places, toward each other.
+        data.Add(5, 38);
+        data.Add(5, 259);
         return data;
     }
 
