@@ -104,6 +104,7 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             runtime.Frame();
+            settings.BeforePresent?.Invoke(runtime);
             Raylib.EndDrawing();
 
             input.ApplyPointer(runtime.Input);

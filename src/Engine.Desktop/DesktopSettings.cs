@@ -36,6 +36,12 @@ public sealed class DesktopSettings
     /// <summary>Called after each presented frame, so a harness can time or inspect frames; null by default.</summary>
     public Action<Runtime>? AfterFrame { get; init; }
 
+    /// <summary>
+    /// Called once a frame is stepped and drawn, just before the window presents it; null by default. Up to here the time
+    /// is the main thread's own work; presenting then waits for the GPU, or for a software renderer's rasterising.
+    /// </summary>
+    public Action<Runtime>? BeforePresent { get; init; }
+
     /// <summary>Reads overrides from the environment (QUILLOMAR_MAX_FRAMES, QUILLOMAR_FPS, QUILLOMAR_FRAME_LOG), for scripted runs.</summary>
     public static DesktopSettings FromEnvironment()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Diagnostics;
 using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
@@ -110,6 +111,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
+    // Compiled optimised from the start: its loops run once per vertex, so under tiering the first large mesh uploaded
+    // mid-round (the first seekers') stopped its frame for an on-stack replacement compile of a millisecond or more.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Upload(EngineMesh source, out RMesh gpu)
     {
         gpu = default;

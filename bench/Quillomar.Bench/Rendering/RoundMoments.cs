@@ -12,7 +12,9 @@ namespace Quillomar.Bench.Rendering;
 /// Frame by frame through the two moments of a hide round that do the most work at once: the countdown's end, when the
 /// spawners open the door and create the six seekers, and a restart, when the round's scene is loaded again and counts
 /// down to its seekers once more. Game time moves a sixtieth of a second per frame, so every run meets the same moments
-/// at the same frames, while each frame is timed as the window really takes it, uncapped.
+/// at the same frames, while each frame is timed as the window really takes it, uncapped. Each frame's main-thread work
+/// (stepping and issuing its draws, before the window presents it) is shown beside it: on a shared machine the software
+/// renderer's rasterising, paid at the present, swings with the other load, while the main thread's work is the game's.
 /// </summary>
 internal static class RoundMoments
 {
@@ -35,6 +37,7 @@ internal static class RoundMoments
         BenchScenes.KeepOffNetwork(runtime);
 
         var frameMs = new List<double>();
+        var mainMs = new List<double>();
         var spawns = new List<int>();
         int restart = -1;
         double lastSpawnTime = 0;
@@ -52,6 +55,7 @@ internal static class RoundMoments
             Resizable = false,
             // Two countdowns (alert, numbers) and the seekers' walk after each, and two seconds to spare.
             MaxFrames = (int)(((2.0 * (2.0 + Quillomar.Art.HideHud.CountFrom + Linger)) + 2.0) / Step),
+            BeforePresent = _ => mainMs.Add((Stopwatch.GetTimestamp() - last) * 1000.0 / Stopwatch.Frequency),
             AfterFrame = rt =>
             {
                 long now = Stopwatch.GetTimestamp();
@@ -89,16 +93,16 @@ internal static class RoundMoments
         CultureInfo c = CultureInfo.InvariantCulture;
         Console.WriteLine();
         Console.WriteLine(string.Create(c, $"Round moments: scene {options.Scene}, {options.Width}x{options.Height}, {(options.Msaa ? "4x MSAA" : "no MSAA")}, no vsync, no frame cap"));
-        Print("first spawn", frameMs, spawns[0]);
-        Print("restart", frameMs, restart);
-        Print("spawn after the restart", frameMs, spawns[1]);
+        Print("first spawn", frameMs, mainMs, spawns[0]);
+        Print("restart", frameMs, mainMs, restart);
+        Print("spawn after the restart", frameMs, mainMs, spawns[1]);
         int steadyFrom = spawns[0] + After;
         double steady = Median(frameMs.Skip(steadyFrom).Take(Math.Max(1, restart - Before - steadyFrom)));
         Console.WriteLine(string.Create(c, $"{"steady (median)",-26}{steady,10:0.00} ms"));
         return 0;
     }
 
-    private static void Print(string moment, List<double> frameMs, int at)
+    private static void Print(string moment, List<double> frameMs, List<double> mainMs, int at)
     {
         int from = Math.Max(1, at - Before);
         int to = Math.Min(frameMs.Count, at + After);
@@ -106,9 +110,17 @@ internal static class RoundMoments
         double worst = window.Max();
         int worstAt = from + window.IndexOf(worst);
         int over = window.Count(ms => ms >= FrameStats.BudgetMs);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{moment,-26}{worst,10:0.00} ms worst (frame {worstAt - at:+0;-0;0}), {over} of {window.Count} frames at or over {FrameStats.BudgetMs} ms; " +
-            $"frames {string.Join(" ", frameMs.GetRange(Math.Max(1, at - Before), Math.Min(8, frameMs.Count - at + Before)).Select(ms => ms.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+        List<double> mainWindow = mainMs.GetRange(from, to - from);
+        double mainWorst = mainWindow.Max();
+        int mainWorstAt = from + mainWindow.IndexOf(mainWorst);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"{moment,-26}{worst,10:0.00} ms worst (frame {worstAt - at:+0;-0;0}), {over} of {window.Count} frames at or over {FrameStats.BudgetMs:0.0} ms; " +
+            $"main thread {mainWorst:0.00} ms worst (frame {mainWorstAt - at:+0;-0;0})"));
+        int shown = Math.Min(8, frameMs.Count - from);
+        Console.WriteLine(string.Create(c,
+            $"{"",-26}frames {string.Join(" ", frameMs.GetRange(from, shown).Select(ms => ms.ToString("0.0", c)))}; " +
+            $"main thread {string.Join(" ", mainMs.GetRange(from, shown).Select(ms => ms.ToString("0.0", c)))}"));
     }
 
     private static double Median(IEnumerable<double> values)
