@@ -100,17 +100,10 @@ internal static class FrameTimeHarness
         BenchScenes.KeepOffNetwork(runtime);
 
         SceneSnapshot? snapshot = null;
-        var settings = new DesktopSettings
-        {
-            Title = "Quillomar frame time",
-            Width = options.Width,
-            Height = options.Height,
-            TargetFps = 0,
-            VSync = false,
-            Msaa = options.Msaa,
-            Resizable = false,
-            MaxFrames = recorder.TotalFrames,
-            AfterFrame = rt =>
+        DesktopSettings settings = options.UncappedWindow(
+            "Quillomar frame time",
+            recorder.TotalFrames,
+            rt =>
             {
                 if (recorder.Mark() && snapshot is null)
                 {
@@ -120,8 +113,7 @@ internal static class FrameTimeHarness
                         SaveShot(folder, "ours.png");
                     }
                 }
-            },
-        };
+            });
 
         exitCode = DesktopHost.Run(runtime, input, settings);
         return snapshot;

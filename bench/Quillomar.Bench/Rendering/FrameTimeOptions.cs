@@ -1,4 +1,6 @@
 using System.Globalization;
+using Engine;
+using Engine.Desktop;
 using Quillomar.Scenes;
 
 namespace Quillomar.Bench.Rendering;
@@ -26,6 +28,25 @@ internal sealed record FrameTimeOptions
 
     /// <summary>Where to save the last frame of each loop as a picture, to check both draw the same; null saves nothing.</summary>
     public string? ShotsFolder { get; init; }
+
+    /// <summary>
+    /// The window both timing runs draw in: the options' size and multisampling, no frame cap and no vsync, so each
+    /// frame is timed as the renderer really takes it.
+    /// </summary>
+    public DesktopSettings UncappedWindow(string title, int maxFrames, Action<Runtime> afterFrame, Action<Runtime>? beforePresent = null) =>
+        new()
+        {
+            Title = title,
+            Width = Width,
+            Height = Height,
+            TargetFps = 0,
+            VSync = false,
+            Msaa = Msaa,
+            Resizable = false,
+            MaxFrames = maxFrames,
+            AfterFrame = afterFrame,
+            BeforePresent = beforePresent,
+        };
 
     /// <summary>Reads the options; null with the reason when an argument is unknown, missing its value or out of range.</summary>
     public static FrameTimeOptions? Parse(IReadOnlyList<string> args, out string error)

@@ -44,19 +44,13 @@ internal static class RoundMoments
         bool hadSeekers = false;
         bool done = false;
         long last = Stopwatch.GetTimestamp();
-        var settings = new DesktopSettings
-        {
-            Title = "Quillomar round moments",
-            Width = options.Width,
-            Height = options.Height,
-            TargetFps = 0,
-            VSync = false,
-            Msaa = options.Msaa,
-            Resizable = false,
-            // Two countdowns (alert, numbers) and the seekers' walk after each, and two seconds to spare.
-            MaxFrames = (int)(((2.0 * (2.0 + Quillomar.Art.HideHud.CountFrom + Linger)) + 2.0) / Step),
-            BeforePresent = _ => mainMs.Add((Stopwatch.GetTimestamp() - last) * 1000.0 / Stopwatch.Frequency),
-            AfterFrame = rt =>
+        // Two countdowns (alert, numbers) and the seekers' walk after each, and two seconds to spare.
+        int maxFrames = (int)(((2.0 * (2.0 + Quillomar.Art.HideHud.CountFrom + Linger)) + 2.0) / Step);
+        DesktopSettings settings = options.UncappedWindow(
+            "Quillomar round moments",
+            maxFrames,
+            beforePresent: _ => mainMs.Add((Stopwatch.GetTimestamp() - last) * 1000.0 / Stopwatch.Frequency),
+            afterFrame: rt =>
             {
                 long now = Stopwatch.GetTimestamp();
                 frameMs.Add((now - last) * 1000.0 / Stopwatch.Frequency);
@@ -79,8 +73,7 @@ internal static class RoundMoments
                 done |= spawns.Count == 2 && rt.Time.RealTime > lastSpawnTime + Linger;
                 clock.Advance(done ? 0.0 : Step);
                 last = Stopwatch.GetTimestamp();
-            },
-        };
+            });
 
         // The host runs to its frame limit; once done, the remaining frames stand still and are not counted.
         int exitCode = DesktopHost.Run(runtime, input, settings);
